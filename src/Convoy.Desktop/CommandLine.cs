@@ -1,0 +1,62 @@
+using System.CommandLine;
+
+namespace Convoy.Desktop;
+
+/// <summary>Parses the command line; a wrong option gets a clear message and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, Func<ProgramOptions, int> run, TextWriter error)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (for tests and automation)." };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
+        var dt = new Option<float?>("--dt") { Description = "Seconds per frame when headless (default 1/60)." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and saves." };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start, by name or build index." };
+        var script = new Option<string?>("--script") { Description = "Input script (JSON) to replay." };
+        var stateOut = new Option<string?>("--state-out") { Description = "Write the final state dump (JSON) here." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+
+        var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay })
+            root.Options.Add(o);
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"convoy: {e.Message}");
+            error.WriteLine("Run 'convoy --help' for the options.");
+            return UsageError;
+        }
+        if (result.Action is not null && result.GetValue(headless) == false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+            return result.Invoke();
+
+        var options = new ProgramOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            Dt = result.GetValue(dt) ?? 1f / 60f,
+            Seed = result.GetValue(seed),
+            DataDir = result.GetValue(dataDir),
+            Scene = result.GetValue(scene),
+            Script = result.GetValue(script),
+            StateOut = result.GetValue(stateOut),
+            Screenshot = result.GetValue(screenshot),
+            Autoplay = result.GetValue(autoplay),
+        };
+        if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
+        if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
+        if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
+        if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");
+        return run(options);
+    }
+
+    static int Fail(TextWriter error, string message)
+    {
+        error.WriteLine($"convoy: {message}");
+        return UsageError;
+    }
+}

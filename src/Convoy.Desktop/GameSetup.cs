@@ -1,0 +1,77 @@
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
+using Convoy.Engine.Services;
+using Convoy.Engine.Storage;
+using Convoy.Game.Automation;
+using Convoy.Game.Content;
+
+namespace Convoy.Desktop;
+
+/// <summary>What the window and the headless run share: making the host, choosing the scene, the state dump.</summary>
+public static class GameSetup
+{
+    public static GameHost? CreateHost(ProgramOptions options, Func<double>? realTimeClock, TextWriter output, TextWriter error, out int exitCode)
+    {
+        exitCode = 0;
+        var paths = AppPaths.Resolve(options.DataDir);
+        ScriptedInput? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptedInput.Load(options.Script); }
+            catch (InvalidDataException e)
+            {
+                error.WriteLine($"convoy: {e.Message}");
+                exitCode = CommandLine.UsageError;
+                return null;
+            }
+        }
+
+        var host = new GameHost(new HostOptions
+        {
+            Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
+            DataFolder = paths.DataFolder,
+            FrameTime = options.Dt,
+            RealTimeClock = realTimeClock,
+        });
+        host.Log.AddSink(Log.ConsoleSink(output));
+        GameContent.Register(host);
+
+        var scene = ChooseScene(host, options.Scene);
+        if (scene == null)
+        {
+            var known = string.Join(", ", host.Scenes.Definitions.Select(d => $"{d.Name} ({d.BuildIndex})").Append(GameContent.Blank.Name));
+            error.WriteLine($"convoy: --scene: no scene is named or numbered '{options.Scene}'. Known scenes: {known}.");
+            host.Dispose();
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
+        if (script != null) host.Input.Source = script;
+        host.LoadScene(scene);
+        return host;
+    }
+
+    static SceneDefinition? ChooseScene(GameHost host, string? name)
+    {
+        if (name == null) return GameContent.StartScene(host);
+        if (int.TryParse(name, out int index)) return host.Scenes.GetDefinition(index);
+        return host.Scenes.GetDefinition(name);
+    }
+
+    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error)
+    {
+        if (options.StateOut == null) return 0;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(options.StateOut));
+            if (dir != null) Directory.CreateDirectory(dir);
+            File.WriteAllText(options.StateOut, StateDump.ToJson(host));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"convoy: --state-out: cannot write '{options.StateOut}': {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
+using Convoy.Engine.Services;
+using Convoy.Engine.Storage;
+using Convoy.Game.Automation;
+using Convoy.Game.Content;
+
+namespace Convoy.Desktop;
+
+/// <summary>Runs the game without a window for a number of frames and writes the state dump.</summary>
+public static class HeadlessRunner
+{
+    public const int DefaultFrames = 600;
+
+    public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
+    {
+        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code);
+        if (host == null) return code;
+        int frames = options.Frames ?? DefaultFrames;
+        for (int i = 0; i < frames; i++) host.StepFrame(options.Dt);
+        host.Quit();
+        return GameSetup.WriteState(host, options, error);
+    }
+}

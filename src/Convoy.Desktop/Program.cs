@@ -1,0 +1,7 @@
+namespace Convoy.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) =>
+        CommandLine.Run(args, options => options.Headless ? HeadlessRunner.Run(options, Console.Out, Console.Error) : WindowRunner.Run(options, Console.Out, Console.Error), Console.Error);
+}

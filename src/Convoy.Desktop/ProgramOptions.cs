@@ -1,0 +1,16 @@
+namespace Convoy.Desktop;
+
+/// <summary>The program's options, as parsed from the command line.</summary>
+public sealed record ProgramOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float Dt { get; init; } = 1f / 60f;
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? Script { get; init; }
+    public string? StateOut { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Autoplay { get; init; }
+}

@@ -1,0 +1,241 @@
+using Convoy.Engine.Loop;
+using Convoy.Engine.Services;
+
+namespace Convoy.Engine.Core;
+
+/// <summary>
+/// The live components of one host and their lifecycle: deferred creation of whole trees, enable and
+/// disable on activation changes, the per-step lists, and destruction at the end of the frame.
+/// </summary>
+public sealed class ObjectRegistry
+{
+    readonly List<Component> all = new();
+    readonly List<Component> awaiting = new();
+    readonly List<Component> unstarted = new();
+    readonly List<Component> startBatch = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> componentDestroyQueue = new();
+    readonly Log log;
+    readonly FrameTasks tasks;
+    int buildDepth;
+
+    internal readonly StepList UpdateList = new();
+    internal readonly StepList LateUpdateList = new();
+    internal readonly StepList FixedUpdateList = new();
+
+    internal ObjectRegistry(Log log, FrameTasks tasks)
+    {
+        this.log = log;
+        this.tasks = tasks;
+    }
+
+    public int ComponentCount => all.Count;
+
+    /// <summary>Raised when a component is gone for good (physics and renderers drop their records).</summary>
+    internal event Action<Component>? ComponentDestroyed;
+
+    // While a tree is being built (a scene or a template), Awake waits until the whole tree exists.
+    internal void BeginBuild() => buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Awake of one component may build more objects; those join this pass.
+        for (int i = 0; i < awaiting.Count; i++)
+        {
+            var c = awaiting[i];
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
+        }
+        awaiting.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        all.Add(c);
+        if (buildDepth > 0) awaiting.Add(c);
+        else if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Register(c);
+            if (c.Steps.Has(LifecycleSteps.Awake)) Call(c, "Awake", static x => x.Awake());
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (!c.EnabledCalled && c.IsActiveAndEnabled)
+        {
+            c.EnabledCalled = true;
+            if (c.Steps.Has(LifecycleSteps.OnEnable)) Call(c, "OnEnable", static x => x.OnEnable());
+        }
+    }
+
+    void Register(Component c)
+    {
+        var s = c.Steps;
+        if ((s & LifecycleSteps.PerFrame) != 0) unstarted.Add(c);
+        else c.Started = true;
+        if (s.Has(LifecycleSteps.Update)) UpdateList.Add(c);
+        if (s.Has(LifecycleSteps.LateUpdate)) LateUpdateList.Add(c);
+        if (s.Has(LifecycleSteps.FixedUpdate)) FixedUpdateList.Add(c);
+    }
+
+    void Deactivate(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        if (c.Steps.Has(LifecycleSteps.OnDisable)) Call(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject o, bool active)
+    {
+        if (!active) tasks.StopAllOf(o);
+        // Children are walked from a copy: a step may re-parent them.
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsDestroyed || (buildDepth > 0 && !c.Awoken)) continue;
+            if (active) Activate(c);
+            else Deactivate(c);
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
+    {
+        if (!b.Awoken) return;
+        if (enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    /// <summary>Start for every component that has not started and is active and enabled.</summary>
+    internal void RunStarts()
+    {
+        if (unstarted.Count == 0) return;
+        startBatch.AddRange(unstarted);
+        unstarted.Clear();
+        foreach (var c in startBatch)
+        {
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled)
+            {
+                unstarted.Add(c);
+                continue;
+            }
+            c.Started = true;
+            if (c.Steps.Has(LifecycleSteps.Start)) Call(c, "Start", static x => x.Start());
+        }
+        startBatch.Clear();
+    }
+
+    internal void Walk(StepList list, string step, Action<Component> invoke)
+    {
+        int n = list.BeginWalk();
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActiveAndEnabled) Call(c, step, invoke);
+        }
+        list.EndWalk();
+    }
+
+    /// <summary>Calls one step; a failure is logged and the frame goes on.</summary>
+    internal void Call(Component c, string step, Action<Component> invoke)
+    {
+        try { invoke(c); }
+        catch (Exception e) { log.Error($"{step} of {c} failed: {e}"); }
+    }
+
+    /// <summary>Sends a notification to every live, awake component (focus, pause, quit).</summary>
+    internal void Broadcast(string step, Action<Component> invoke)
+    {
+        foreach (var c in all.ToArray())
+            if (!c.IsDestroyed && c.Awoken) Call(c, step, invoke);
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && c.Awoken && c.IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in all)
+            if (c is T t && c.Awoken && c.IsActiveAndEnabled) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every live component of the type, active or not (renderers and tools walk these).</summary>
+    public void CollectAll<T>(List<T> into) where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    internal void QueueDestroy(GameObject o)
+    {
+        if (o.IsDestroyed || o.DestroyPending) return;
+        o.DestroyPending = true;
+        destroyQueue.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c is Transform) throw new ArgumentException("A transform goes with its object: destroy the object.", nameof(c));
+        if (!c.IsDestroyed) componentDestroyQueue.Add(c);
+    }
+
+    internal bool HasPendingDestroys => destroyQueue.Count > 0 || componentDestroyQueue.Count > 0;
+
+    /// <summary>Removes what was destroyed during the frame.</summary>
+    internal void FlushDestroys()
+    {
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            var comps = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (var c in comps)
+            {
+                if (c.IsDestroyed) continue;
+                DestroyComponent(c);
+                c.GameObject.RemoveComponent(c);
+            }
+            var objs = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in objs) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys an object tree at once (scene unload, host disposal, end-of-frame flush).</summary>
+    internal void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        tasks.StopAllOf(o);
+        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in o.Components.ToArray())
+            if (!c.IsDestroyed) DestroyComponent(c);
+        o.Transform.DetachForDestroy();
+        o.IsDestroyed = true;
+    }
+
+    void DestroyComponent(Component c)
+    {
+        if (c.Awoken)
+        {
+            Deactivate(c);
+            if (c.Steps.Has(LifecycleSteps.OnDestroy)) Call(c, "OnDestroy", static x => x.OnDestroy());
+        }
+        tasks.StopAll(c);
+        c.IsDestroyed = true;
+        all.Remove(c);
+        UpdateList.MarkDirty();
+        LateUpdateList.MarkDirty();
+        FixedUpdateList.MarkDirty();
+        ComponentDestroyed?.Invoke(c);
+    }
+}

@@ -1,0 +1,113 @@
+using Convoy.Engine.Hosting;
+
+namespace Convoy.Engine.Core;
+
+/// <summary>
+/// The scenes a host knows (by build index and by name) and the ones loaded. A load replaces the loaded
+/// scenes, except objects marked to survive loads. A load asked for during a frame happens at its end.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly GameHost host;
+    readonly Dictionary<int, SceneDefinition> byIndex = new();
+    readonly Dictionary<string, SceneDefinition> byName = new(StringComparer.Ordinal);
+    readonly Scene persistent;
+    Scene? active;
+    SceneDefinition? requested;
+
+    internal SceneManager(GameHost host)
+    {
+        this.host = host;
+        persistent = new Scene("DontDestroyOnLoad", -1);
+    }
+
+    /// <summary>Raised after a loaded scene's objects have been created (Awake and OnEnable done), before their Start.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public Scene ActiveScene => active ??= new Scene("Untitled", -1);
+    public Scene PersistentScene => persistent;
+    public int SceneCountInBuild => byIndex.Count;
+    public IEnumerable<SceneDefinition> Definitions => byIndex.Values.OrderBy(d => d.BuildIndex);
+
+    /// <summary>The scene that new objects join: the one being built, else the active one.</summary>
+    internal Scene TargetScene => building ?? ActiveScene;
+    Scene? building;
+
+    public void Register(SceneDefinition definition)
+    {
+        if (definition.BuildIndex >= 0) byIndex[definition.BuildIndex] = definition;
+        byName[definition.Name] = definition;
+    }
+
+    public bool HasScene(int buildIndex) => byIndex.ContainsKey(buildIndex);
+    public bool HasScene(string name) => byName.ContainsKey(name);
+
+    public SceneDefinition? GetDefinition(int buildIndex) => byIndex.GetValueOrDefault(buildIndex);
+    public SceneDefinition? GetDefinition(string name) => byName.GetValueOrDefault(name);
+
+    public void LoadScene(int buildIndex) =>
+        LoadScene(GetDefinition(buildIndex) ?? throw new ArgumentException($"No scene has build index {buildIndex}.", nameof(buildIndex)));
+
+    public void LoadScene(string name) =>
+        LoadScene(GetDefinition(name) ?? throw new ArgumentException($"No scene is named '{name}'.", nameof(name)));
+
+    /// <summary>Loads a scene: at the end of the frame when asked during one, else at once.</summary>
+    public void LoadScene(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        if (host.InFrame) requested = definition;
+        else Load(definition);
+    }
+
+    internal bool HasRequest => requested != null;
+
+    internal void RunRequestedLoad()
+    {
+        var d = requested;
+        requested = null;
+        if (d != null) Load(d);
+    }
+
+    void Load(SceneDefinition definition)
+    {
+        if (active != null)
+        {
+            foreach (var root in active.RootObjects.ToArray()) host.Objects.DestroyNow(root);
+            active.IsLoaded = false;
+        }
+        var scene = new Scene(definition.Name, definition.BuildIndex);
+        active = scene;
+        building = scene;
+        host.Objects.BeginBuild();
+        try
+        {
+            definition.Build(new SceneBuilder(host, scene));
+        }
+        catch (Exception e)
+        {
+            host.Log.Error($"Building scene '{definition.Name}' failed: {e.Message}");
+        }
+        finally
+        {
+            building = null;
+            host.Objects.EndBuild();
+        }
+        try { SceneLoaded?.Invoke(scene); }
+        catch (Exception e) { host.Log.Error($"A scene-loaded handler failed: {e}"); }
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.RootScene == persistent) return;
+        root.RootScene.Remove(root);
+        root.RootScene = persistent;
+        persistent.Add(root);
+    }
+
+    internal void DestroyAll()
+    {
+        foreach (var root in persistent.RootObjects.ToArray()) host.Objects.DestroyNow(root);
+        if (active != null)
+            foreach (var root in active.RootObjects.ToArray()) host.Objects.DestroyNow(root);
+    }
+}

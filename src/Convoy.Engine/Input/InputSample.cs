@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Convoy.Engine.Input;
+
+/// <summary>What an input source reports for one frame.</summary>
+public sealed class InputSample
+{
+    /// <summary>Whether the primary pointer button (the one touch) is held.</summary>
+    public bool PointerHeld;
+
+    /// <summary>Pointer position in UI reference units (1080 × 1920, origin bottom-left).</summary>
+    public Vector2 PointerPosition;
+
+    /// <summary>Extra "Mouse X" from keys that steer as a drag would.</summary>
+    public float ExtraMouseX;
+
+    /// <summary>Keys that went down in this frame.</summary>
+    public readonly List<KeyCode> KeysDown = new();
+
+    /// <summary>Keys held in this frame.</summary>
+    public readonly List<KeyCode> KeysHeld = new();
+
+    public void Clear()
+    {
+        ExtraMouseX = 0;
+        KeysDown.Clear();
+        KeysHeld.Clear();
+    }
+}

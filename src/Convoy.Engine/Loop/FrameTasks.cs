@@ -1,0 +1,148 @@
+using System.Collections;
+using Convoy.Engine.Core;
+using Convoy.Engine.Services;
+
+namespace Convoy.Engine.Loop;
+
+/// <summary>Runs the frame tasks of one host at their points of the frame.</summary>
+public sealed class FrameTasks
+{
+    enum WaitKind { NextFrame, Seconds, FixedStep, Task }
+
+    sealed class Entry
+    {
+        public required TaskHandle Handle;
+        public required IEnumerator Routine;
+        public WaitKind Kind;
+        public double ResumeAt;
+        public TaskHandle? Awaited;
+    }
+
+    // Seconds waits end on the first frame whose clock reaches the target; the margin absorbs the
+    // rounding of summed frame times (60 frames of 1/60 s end a 1 s wait).
+    const double ClockMargin = 1e-6;
+
+    readonly GameTime time;
+    readonly Log log;
+    readonly List<Entry> entries = new();
+    readonly List<Entry> added = new();
+    bool walking;
+
+    internal FrameTasks(GameTime time, Log log)
+    {
+        this.time = time;
+        this.log = log;
+    }
+
+    public int Count => entries.Count + added.Count;
+
+    internal TaskHandle Start(Component owner, IEnumerator routine, string? name)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a task on the destroyed component {owner}.");
+        if (!owner.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a task on {owner}: its object is inactive.");
+        var entry = new Entry { Handle = new TaskHandle(owner, name), Routine = routine };
+        if (Advance(entry)) (walking ? added : entries).Add(entry);
+        return entry.Handle;
+    }
+
+    internal void Stop(TaskHandle? handle)
+    {
+        if (handle != null) handle.IsRunning = false;
+    }
+
+    internal void Stop(Component owner, string name)
+    {
+        foreach (var e in entries) if (e.Handle.Owner == owner && e.Handle.Name == name) e.Handle.IsRunning = false;
+        foreach (var e in added) if (e.Handle.Owner == owner && e.Handle.Name == name) e.Handle.IsRunning = false;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var e in entries) if (e.Handle.Owner == owner) e.Handle.IsRunning = false;
+        foreach (var e in added) if (e.Handle.Owner == owner) e.Handle.IsRunning = false;
+    }
+
+    /// <summary>Resumes tasks waiting for the physics step that just ran.</summary>
+    internal void RunFixedStep() => Run(fixedStep: true);
+
+    /// <summary>Resumes tasks waiting for the next frame, for seconds or for another task.</summary>
+    internal void RunFrame() => Run(fixedStep: false);
+
+    void Run(bool fixedStep)
+    {
+        walking = true;
+        int n = entries.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = entries[i];
+            if (!e.Handle.IsRunning) continue;
+            bool due = e.Kind switch
+            {
+                WaitKind.FixedStep => fixedStep,
+                WaitKind.NextFrame => !fixedStep,
+                WaitKind.Seconds => !fixedStep && time.ElapsedPrecise + ClockMargin >= e.ResumeAt,
+                _ => !fixedStep && !e.Awaited!.IsRunning,
+            };
+            if (due && !Advance(e)) e.Handle.IsRunning = false;
+        }
+        walking = false;
+        entries.RemoveAll(static e => !e.Handle.IsRunning);
+        if (added.Count > 0)
+        {
+            entries.AddRange(added);
+            added.Clear();
+        }
+    }
+
+    /// <summary>Runs the routine to its next wait; false when it has ended.</summary>
+    bool Advance(Entry e)
+    {
+        var owner = e.Handle.Owner;
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return Ended(e);
+        try
+        {
+            if (!e.Routine.MoveNext()) return Ended(e);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Task {e.Handle.Name ?? e.Routine.GetType().Name} of {owner} failed: {ex}");
+            return Ended(e);
+        }
+        if (!e.Handle.IsRunning) return false; // stopped from inside itself
+        switch (e.Routine.Current)
+        {
+            case null:
+                e.Kind = WaitKind.NextFrame;
+                break;
+            case WaitSeconds s:
+                e.Kind = WaitKind.Seconds;
+                e.ResumeAt = time.ElapsedPrecise + s.Seconds;
+                break;
+            case WaitFixedStep:
+                e.Kind = WaitKind.FixedStep;
+                break;
+            case TaskHandle h:
+                e.Kind = WaitKind.Task;
+                e.Awaited = h;
+                break;
+            default:
+                e.Kind = WaitKind.NextFrame;
+                break;
+        }
+        return true;
+    }
+
+    static bool Ended(Entry e)
+    {
+        e.Handle.IsRunning = false;
+        return false;
+    }
+
+    internal void StopAllOf(GameObject o)
+    {
+        foreach (var e in entries) if (e.Handle.Owner.GameObject == o) e.Handle.IsRunning = false;
+        foreach (var e in added) if (e.Handle.Owner.GameObject == o) e.Handle.IsRunning = false;
+    }
+}

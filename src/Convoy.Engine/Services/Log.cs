@@ -1,0 +1,44 @@
+namespace Convoy.Engine.Services;
+
+/// <summary>
+/// The host's log. Every line is kept in a bounded capture (state dumps and tests read it) and passed to
+/// the sinks (console, file).
+/// </summary>
+public sealed class Log
+{
+    readonly List<Action<LogEntry>> sinks = new();
+    readonly List<LogEntry> captured = new();
+
+    /// <summary>How many lines the capture keeps; older ones are dropped first.</summary>
+    public int CaptureLimit { get; set; } = 2000;
+
+    public IReadOnlyList<LogEntry> Entries => captured;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        if (captured.Count >= CaptureLimit) captured.RemoveAt(0);
+        captured.Add(entry);
+        foreach (var sink in sinks) sink(entry);
+    }
+
+    public void AddSink(Action<LogEntry> sink) => sinks.Add(sink);
+
+    public void ClearCapture() => captured.Clear();
+
+    public bool Contains(string message) => captured.Any(e => e.Message == message);
+
+    public static Action<LogEntry> ConsoleSink(TextWriter writer) =>
+        e => writer.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level.ToString().ToLowerInvariant()}: {e.Message}");
+
+    /// <summary>Appends lines to a file, creating its folder; the file is opened per line so nothing is lost on a crash.</summary>
+    public static Action<LogEntry> FileSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return e => File.AppendAllText(path, $"{DateTime.UtcNow:O} {e.Level} {e.Message}{Environment.NewLine}");
+    }
+}

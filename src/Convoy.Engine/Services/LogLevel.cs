@@ -1,0 +1,3 @@
+namespace Convoy.Engine.Services;
+
+public enum LogLevel { Info, Warning, Error }

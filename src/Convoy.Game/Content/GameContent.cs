@@ -1,0 +1,19 @@
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+
+namespace Convoy.Game.Content;
+
+/// <summary>Registers the game's scenes with a host.</summary>
+public static class GameContent
+{
+    /// <summary>A scene with nothing in it but a camera position, for smoke runs.</summary>
+    public static readonly SceneDefinition Blank = new("blank", -1, b => b.Create("Main Camera"));
+
+    public static void Register(GameHost host)
+    {
+        host.Scenes.Register(Blank);
+    }
+
+    /// <summary>The scene the program starts with when none is named.</summary>
+    public static SceneDefinition StartScene(GameHost host) => host.Scenes.GetDefinition(0) ?? Blank;
+}
