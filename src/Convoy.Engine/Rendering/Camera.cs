@@ -1,0 +1,24 @@
+using Convoy.Engine.Core;
+
+namespace Convoy.Engine.Rendering;
+
+/// <summary>A perspective camera; the one tagged "MainCamera" (or the first) is the main camera.</summary>
+public sealed class Camera : Behaviour
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
+
+    /// <summary>The scene's main camera: the first active camera tagged "MainCamera", else the first active camera.</summary>
+    public static Camera? Main(Hosting.GameHost host)
+    {
+        Camera? first = null;
+        foreach (var c in host.Objects.FindAll<Camera>())
+        {
+            if (c.CompareTag("MainCamera")) return c;
+            first ??= c;
+        }
+        return first;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Convoy.Engine.Rendering;
+
+public enum MeshKind { Box, Sphere, Cylinder, Plane, Custom }

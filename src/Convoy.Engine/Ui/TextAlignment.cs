@@ -1,0 +1,3 @@
+namespace Convoy.Engine.Ui;
+
+public enum TextAlignment { Left, Center, Right }
