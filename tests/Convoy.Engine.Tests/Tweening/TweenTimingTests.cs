@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Collections;
+using Convoy.Engine.Core;
+using Convoy.Engine.Loop;
 using Convoy.Engine.Tweening;
 
 namespace Convoy.Engine.Tests.Tweening;
@@ -89,5 +92,35 @@ public class TweenTimingTests
         host.Step();
         Assert.False(tween.IsActive);
         Assert.Equal(Vector3.One, t.LocalPosition);
+    }
+
+    sealed class StartsBothOnFirstUpdate : Behaviour
+    {
+        public int tweenEnd, waitEnd;
+        bool done;
+
+        protected internal override void Update()
+        {
+            if (done) return;
+            done = true;
+            Transform.LocalMoveTo(Vector3.One, 0.5f).OnComplete(() => tweenEnd = Time.FrameCount);
+            StartTask(WaitHalfASecond());
+        }
+
+        IEnumerator WaitHalfASecond()
+        {
+            yield return Wait.Seconds(0.5f);
+            waitEnd = Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void StartedInsideAFrame_ATweenEndsWithAWaitOfTheSameLength()
+    {
+        using var f = new TweenFixture();
+        var c = f.Host.CreateObject("starter").AddComponent<StartsBothOnFirstUpdate>();
+        f.Host.Step(4);
+        Assert.Equal(3, c.waitEnd);
+        Assert.Equal(3, c.tweenEnd);
     }
 }
