@@ -40,8 +40,6 @@ public abstract class Component
     internal bool EnabledCalled;
     internal LifecycleSteps Steps;
 
-    internal bool IsAttached => owner != null;
-
     internal void Bind(GameObject o)
     {
         owner = o;
