@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
+        Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
     }
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>
@@ -56,6 +57,7 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+    public AnalyticsService Analytics { get; }
 
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
