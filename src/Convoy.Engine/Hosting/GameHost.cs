@@ -20,11 +20,14 @@ public sealed class GameHost : IDisposable
 
     float accumulator;
     bool disposed;
+    // Made once: a lambda capturing the host would allocate every frame.
+    readonly Action<Exception> continuationFailed;
 
     public GameHost(HostOptions options)
     {
         Options = options;
         Log = new Log();
+        continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
         Time = new GameTime();
         Time.RealClock = options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise);
         Random = new RandomSource(options.Seed);
@@ -87,7 +90,7 @@ public sealed class GameHost : IDisposable
             Tasks.RunFrame();
             Tweens.Advance(Time.DeltaTime);
             Objects.Walk(Objects.LateUpdateList, "LateUpdate", static c => c.LateUpdate());
-            Dispatcher.Run(e => Log.Error($"A main-thread continuation failed: {e}"));
+            Dispatcher.Run(continuationFailed);
             Objects.FlushDestroys();
         }
         finally
