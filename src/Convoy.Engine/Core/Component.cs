@@ -19,6 +19,7 @@ public abstract class Component
 
     public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
     public Transform Transform => GameObject.Transform;
+    internal bool IsAttached => owner != null;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.Tag == tag;

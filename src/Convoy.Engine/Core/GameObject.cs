@@ -83,7 +83,7 @@ public sealed class GameObject
     void Attach(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
-        if (c.GameObject != null) throw new ArgumentException("The component already belongs to an object.", nameof(c));
+        if (c.IsAttached) throw new ArgumentException("The component already belongs to an object.", nameof(c));
         c.Bind(this);
         components.Add(c);
         Host.Objects.OnComponentAdded(c);

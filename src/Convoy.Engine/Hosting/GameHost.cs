@@ -38,7 +38,7 @@ public sealed class GameHost : IDisposable
         Paths = options.DataFolder == null ? null : new AppPaths(options.DataFolder);
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
-        Tweens = new TweenRunner(Log);
+        Tweens = new TweenRunner(Log, Time);
         Ui = new UiSystem(Objects, Log);
     }
 
