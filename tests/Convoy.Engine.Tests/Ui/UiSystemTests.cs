@@ -184,7 +184,8 @@ public class UiSystemTests
     [Theory]
     [InlineData(0f, 140f, 0f, false)]
     [InlineData(90f, 0f, 140f, false)]
-    [InlineData(90f, 40f, 140f, true)]    // turned a quarter, the tall side is along x
+    [InlineData(90f, 40f, 90f, true)]     // turned a quarter, the long side runs along y
+    [InlineData(90f, 90f, 40f, false)]
     [InlineData(0f, 90f, 40f, true)]
     public void HitTestFollowsTheElementsRotationAndScale(float degrees, float dx, float dy, bool inside)
     {
