@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
@@ -6,6 +7,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
 using Convoy.Engine.Tweening;
+using Convoy.Engine.Ui;
 
 namespace Convoy.Engine.Hosting;
 
@@ -40,6 +42,7 @@ public sealed class GameHost : IDisposable
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
+        Ui = new UiSystem(Objects, Log);
     }
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>
@@ -59,6 +62,10 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Where audio sources play; silent unless the window sets a device.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
 
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
@@ -84,6 +91,7 @@ public sealed class GameHost : IDisposable
         {
             Time.BeginFrame(dt);
             Input.BeginFrame(Time.FrameCount);
+            Ui.Process(Input);
             Objects.RunStarts();
             RunFixedSteps();
             Objects.Walk(Objects.UpdateList, "Update", static c => c.Update());
