@@ -36,7 +36,7 @@ public sealed class GameHost : IDisposable
         Paths = options.DataFolder == null ? null : new AppPaths(options.DataFolder);
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
-        Tweens = new TweenRunner(Log);
+        Tweens = new TweenRunner(Log, Time);
     }
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>

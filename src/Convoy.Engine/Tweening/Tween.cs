@@ -42,6 +42,9 @@ public sealed class Tween
 
     internal Component? Target => target;
 
+    /// <summary>The frame count when the tween was started.</summary>
+    internal int BornFrame;
+
     internal void Reset(TweenKind kind, Component? target, float duration)
     {
         if (duration < 0 || float.IsNaN(duration))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Loop;
 using Convoy.Engine.Services;
 
 namespace Convoy.Engine.Tweening;
@@ -8,13 +9,18 @@ namespace Convoy.Engine.Tweening;
 public sealed class TweenRunner
 {
     readonly Log log;
+    readonly GameTime time;
     readonly List<Tween> running = new();
     // Tweens started while the running list is walked (by a completion) join it after the walk.
     readonly List<Tween> started = new();
     readonly Stack<Tween> pool = new();
     bool walking;
 
-    internal TweenRunner(Log log) => this.log = log;
+    internal TweenRunner(Log log, GameTime time)
+    {
+        this.log = log;
+        this.time = time;
+    }
 
     /// <summary>Tweens that have not ended yet, those waiting out their delay included.</summary>
     public int ActiveCount
@@ -65,6 +71,7 @@ public sealed class TweenRunner
             pool.Push(t);
             throw;
         }
+        t.BornFrame = time.FrameCount;
         (walking ? started : running).Add(t);
         return t;
     }
@@ -73,12 +80,16 @@ public sealed class TweenRunner
     {
         // A time scale of 0 freezes everything, delays and start values included.
         if (!(dt > 0)) return;
+        int frame = time.FrameCount;
         walking = true;
         try
         {
             for (int i = 0; i < running.Count; i++)
             {
                 var t = running[i];
+                // Started during this frame, it starts now: this frame's time passed before it existed,
+                // just as a wait started now counts from now.
+                if (t.BornFrame == frame) continue;
                 try
                 {
                     t.Advance(dt);
