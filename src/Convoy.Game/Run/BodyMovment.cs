@@ -129,8 +129,9 @@ public sealed class BodyMovment : Behaviour
     {
         if (bodyParts.Count < 2) return;
         var last = bodyParts[^1].GameObject;
-        var box = last.GetComponent<Collider>();
+        var box = last.GetComponent<BoxCollider>();
         if (box != null) box.IsTrigger = false;
+        last.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll });
     }
 
     public void ReleaseCarts(List<Transform> parts)
