@@ -15,6 +15,9 @@ public sealed class FrameTasks
         public required IEnumerator Routine;
         public WaitKind Kind;
         public double ResumeAt;
+        // A wait never ends in the frame or physics step that began it.
+        public int EarliestFrame;
+        public int EarliestFixedRun;
         public TaskHandle? Awaited;
     }
 
@@ -27,6 +30,7 @@ public sealed class FrameTasks
     readonly List<Entry> entries = new();
     readonly List<Entry> added = new();
     bool walking;
+    int fixedRuns;
 
     internal FrameTasks(GameTime time, Log log)
     {
@@ -80,14 +84,15 @@ public sealed class FrameTasks
             if (!e.Handle.IsRunning) continue;
             bool due = e.Kind switch
             {
-                WaitKind.FixedStep => fixedStep,
-                WaitKind.NextFrame => !fixedStep,
-                WaitKind.Seconds => !fixedStep && time.ElapsedPrecise + ClockMargin >= e.ResumeAt,
+                WaitKind.FixedStep => fixedStep && fixedRuns >= e.EarliestFixedRun,
+                WaitKind.NextFrame => !fixedStep && time.FrameCount >= e.EarliestFrame,
+                WaitKind.Seconds => !fixedStep && time.FrameCount >= e.EarliestFrame && time.ElapsedPrecise + ClockMargin >= e.ResumeAt,
                 _ => !fixedStep && !e.Awaited!.IsRunning,
             };
             if (due && !Advance(e)) e.Handle.IsRunning = false;
         }
         walking = false;
+        if (fixedStep) fixedRuns++;
         entries.RemoveAll(static e => !e.Handle.IsRunning);
         if (added.Count > 0)
         {
@@ -111,6 +116,9 @@ public sealed class FrameTasks
             return Ended(e);
         }
         if (!e.Handle.IsRunning) return false; // stopped from inside itself
+        e.EarliestFrame = time.FrameCount + 1;
+        // Asked during a physics step (its FixedUpdate or its own resume), the wait is for the next step.
+        e.EarliestFixedRun = time.InFixedStep ? fixedRuns + 1 : fixedRuns;
         switch (e.Routine.Current)
         {
             case null:

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Convoy.Engine.Tweening;
 
 namespace Convoy.Game.Content.Levels;
 
@@ -8,15 +9,6 @@ internal static class LevelParser
 {
     const float MaxSide = 10f;
 
-    // The tween library's names, as the file spells them.
-    static readonly string[] Eases =
-    [
-        "Linear", "InSine", "OutSine", "InOutSine", "InQuad", "OutQuad", "InOutQuad", "InCubic", "OutCubic", "InOutCubic",
-        "InQuart", "OutQuart", "InOutQuart", "InQuint", "OutQuint", "InOutQuint", "InExpo", "OutExpo", "InOutExpo",
-        "InCirc", "OutCirc", "InOutCirc", "InBack", "OutBack", "InOutBack", "InElastic", "OutElastic", "InOutElastic",
-        "InBounce", "OutBounce", "InOutBounce",
-    ];
-    static readonly string[] LoopTypes = ["Restart", "Yoyo", "Incremental"];
     static readonly string[] PieceKinds = ["straight", "turn", "gap"];
     static readonly string[] ObjectKinds =
         ["cart", "cartRow", "obstacle", "diamond", "diamondcount", "platform", "scalePlatform", "rotater", "ballSpawner", "animation"];
@@ -113,8 +105,8 @@ internal static class LevelParser
             "obstacle" => new LevelObstacle(at, x, Size(e)),
             "diamond" => new LevelDiamond(at, x),
             "diamondcount" => new LevelDiamondZone(at, x, e.Number("width", 0.5f, 20), e.Number("length", 0.5f, 20)),
-            "platform" => new LevelPlatform(at, x, Size(e), e.Vector("from", -20, 20), Duration(e), Ease(e, "OutQuad"), Distance(e)),
-            "scalePlatform" => new LevelScalePlatform(at, x, Size(e), e.Vector("startScale", 0.01f, 1), Duration(e), Ease(e, "OutQuad"), Distance(e)),
+            "platform" => new LevelPlatform(at, x, Size(e), e.Vector("from", -20, 20), Duration(e), Ease(e, Engine.Tweening.Ease.OutQuad), Distance(e)),
+            "scalePlatform" => new LevelScalePlatform(at, x, Size(e), e.Vector("startScale", 0.01f, 1), Duration(e), Ease(e, Engine.Tweening.Ease.OutQuad), Distance(e)),
             "rotater" => new LevelRotater(at, x, Size(e), e.Number("from", -180, 180), e.Number("to", -180, 180), Duration(e), Distance(e)),
             "ballSpawner" => BallSpawner(e, at, x),
             _ => Animation(e, at, x),
@@ -168,7 +160,7 @@ internal static class LevelParser
         int loops = e.Whole("loops", -1, 1000, -1);
         if (loops == 0) throw e.Fail("\"loops\" must be -1 (endless) or 1 or more, not 0");
         return new LevelAnimation(at, x, Size(e), motion, to, Duration(e), e.Number("delay", 0, 10, 0f),
-            Ease(e, "InOutSine"), LoopType(e), loops);
+            Ease(e, Engine.Tweening.Ease.InOutSine), LoopType(e), loops);
     }
 
     static LevelEndStrip LevelEnd(JsonEntry e)
@@ -209,6 +201,6 @@ internal static class LevelParser
     static Vector3 Size(JsonEntry e) => e.Vector("size", 0.2f, 20);
     static float Duration(JsonEntry e) => e.Number("duration", 0.05f, 10);
     static float Distance(JsonEntry e) => e.Number("distance", 1, 100);
-    static string Ease(JsonEntry e, string fallback) => e.Has("ease") ? e.Choice("ease", Eases) : fallback;
-    static string LoopType(JsonEntry e) => e.Has("loopType") ? e.Choice("loopType", LoopTypes) : "Yoyo";
+    static Ease Ease(JsonEntry e, Ease fallback) => e.Choice("ease", fallback);
+    static LoopType LoopType(JsonEntry e) => e.Choice("loopType", Engine.Tweening.LoopType.Yoyo);
 }

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Convoy.Engine.Mathematics;
+using static Convoy.Engine.Tests.Precision;
+
+namespace Convoy.Engine.Tests.Mathematics;
+
+public class VectorMathTests
+{
+    static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f));
+
+    public static TheoryData<Vector3, Vector3, float> Pairs => new()
+    {
+        { new Vector3(1, 0, 0), new Vector3(0, 0, 3), 0.5f },
+        { new Vector3(2, 0, 0), new Vector3(0, 4, 0), 0.25f },
+        { new Vector3(1, 2, 3), new Vector3(-3, 1, 0.5f), 0.7f },
+        { new Vector3(0, 5, -1), new Vector3(1, 5, -2), 0.1f },
+        { new Vector3(4, 0, 0), new Vector3(-1, 0, 0), 0.5f },   // opposite directions
+        { new Vector3(1, 1, 1), new Vector3(1, 1, 1.0001f), 0.5f }, // almost the same
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Slerp_turns_by_t_of_the_angle_in_the_plane_of_both_and_moves_the_length_linearly(Vector3 a, Vector3 b, float t)
+    {
+        var r = VectorMath.Slerp(a, b, t);
+
+        float angle = AngleBetween(a, b);
+        Assert.Equal(a.Length() + (b.Length() - a.Length()) * t, r.Length(), 3);
+        Assert.Equal(angle * t, AngleBetween(a, r), 2);
+        Assert.Equal(angle * (1 - t), AngleBetween(r, b), 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Slerp_ends_at_its_inputs_and_clamps_t(Vector3 a, Vector3 b, float _)
+    {
+        Near(a, VectorMath.Slerp(a, b, 0));
+        Near(b, VectorMath.Slerp(a, b, 1), 1e-3f);
+        Near(a, VectorMath.Slerp(a, b, -2));
+        Near(b, VectorMath.Slerp(a, b, 3), 1e-3f);
+    }
+
+    [Fact]
+    public void Slerp_from_the_origin_is_a_straight_line() =>
+        Near(new Vector3(0, 0, 2), VectorMath.Slerp(Vector3.Zero, new Vector3(0, 0, 4), 0.5f));
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(10f, 5f)]
+    [InlineData(0f, 0f)]
+    public void MoveTowards_steps_at_most_the_limit_and_never_overshoots(float maxDelta, float expectedZ) =>
+        Near(new Vector3(0, 0, expectedZ), VectorMath.MoveTowards(Vector3.Zero, new Vector3(0, 0, 5), maxDelta));
+
+    [Fact]
+    public void Gradient_blends_between_neighbouring_keys_and_holds_its_ends()
+    {
+        var g = new Gradient((1f, Color.White), (0f, Color.Black), (0.5f, Color.Red));
+        Assert.Equal(Color.Black, g.Evaluate(-1));
+        Assert.Equal(new Color(0.5f, 0, 0), g.Evaluate(0.25f));
+        Assert.Equal(new Color(1, 0.5f, 0.5f), g.Evaluate(0.75f));
+        Assert.Equal(Color.White, g.Evaluate(2));
+    }
+}
