@@ -174,7 +174,7 @@ public sealed class ContactTests
         Assert.Equal(["trigger:vehicle"], cartLog.Events);
     }
 
-    sealed class CartTaker : Core.Component
+    sealed class CartTaker : Convoy.Engine.Core.Component
     {
         public int Taken;
 
@@ -202,7 +202,7 @@ public sealed class ContactTests
         Assert.Contains(scene.Host.Log.Entries, e => e.Message.StartsWith("OnTriggerEnter of Thrower on 'zone' failed", StringComparison.Ordinal));
     }
 
-    sealed class Thrower : Core.Component
+    sealed class Thrower : Convoy.Engine.Core.Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
