@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
         Ui = new UiSystem(Objects, Log);
+        Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
     }
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>
@@ -66,6 +67,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Where audio sources play; silent unless the window sets a device.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public AnalyticsService Analytics { get; }
 
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
