@@ -44,7 +44,7 @@ public sealed class RigidbodyTests
     public void Impulse_GivenBeforeTheBodyIsInTheWorld_IsKept()
     {
         using var scene = new PhysicsScene();
-        var template = new Core.Template("ball", root =>
+        var template = new Convoy.Engine.Core.Template("ball", root =>
         {
             root.AddComponent(new SphereCollider());
             var rb = root.AddComponent(new Rigidbody { Mass = 2, UseGravity = false });
