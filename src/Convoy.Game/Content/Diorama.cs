@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
@@ -22,6 +23,19 @@ public static class Diorama
     [
         new(0.25f, 0.75f, 0.95f), new(0.99f, 0.78f, 0.2f), new(0.45f, 0.85f, 0.4f), new(0.75f, 0.45f, 0.95f), new(1f, 0.55f, 0.75f),
     ];
+
+    /// <summary>The burst the diorama's button sets off.</summary>
+    public static readonly Template Confetti = new("Confetti", root => root.AddComponent(new ParticleEffect
+    {
+        BurstCount = 120,
+        Lifetime = 1.4f,
+        Speed = 7f,
+        Size = 0.22f,
+        EndSize = 0.08f,
+        Spread = 0.6f,
+        Gravity = new Vector3(0, -6f, 0),
+        ColorOverLife = new Gradient((0f, new Color(1f, 0.95f, 0.4f)), (0.5f, new Color(1f, 0.45f, 0.35f)), (1f, new Color(0.8f, 0.3f, 1f, 0f))),
+    }));
 
     public static readonly SceneDefinition Scene = new("diorama", -1, Build);
 
@@ -107,7 +121,14 @@ public static class Diorama
         var play = b.Create("PlayButton", canvas.Transform);
         play.AddComponent(new UiRect { Size = new Vector2(520, 170) });
         play.AddComponent(new Image { Sprite = Sprite.Rounded, Color = new Color(0.2f, 0.78f, 0.35f) });
-        play.AddComponent<Button>();
+        var speaker = play.AddComponent<AudioSource>();
+        play.AddComponent<Button>().AddListener(() =>
+        {
+            b.Host.Log.Info("Play pressed");
+            speaker.PlayOneShot(SoundBank.Click);
+            speaker.PlayOneShot(SoundBank.FireworkPop);
+            b.Host.Instantiate(Confetti, new Vector3(0, 1.5f, 6f), Quaternion.Identity);
+        });
         play.Transform.Position = new Vector3(540, 300, 0);
         var caption = b.Create("Caption", play.Transform);
         caption.AddComponent(new UiRect { Size = new Vector2(520, 170) });
