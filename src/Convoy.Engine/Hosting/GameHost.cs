@@ -20,6 +20,8 @@ public sealed class GameHost : IDisposable
 
     float accumulator;
     bool disposed;
+    // Made once: a lambda built in the frame would allocate every frame.
+    readonly Action<Exception> continuationFailed;
 
     public GameHost(HostOptions options)
     {
@@ -37,6 +39,7 @@ public sealed class GameHost : IDisposable
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner();
+        continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
     }
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>
@@ -87,7 +90,7 @@ public sealed class GameHost : IDisposable
             Tasks.RunFrame();
             Tweens.Advance(Time.DeltaTime);
             Objects.Walk(Objects.LateUpdateList, "LateUpdate", static c => c.LateUpdate());
-            Dispatcher.Run(e => Log.Error($"A main-thread continuation failed: {e}"));
+            Dispatcher.Run(continuationFailed);
             Objects.FlushDestroys();
         }
         finally
