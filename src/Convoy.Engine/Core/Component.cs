@@ -19,6 +19,7 @@ public abstract class Component
 
     public GameObject GameObject => owner ?? throw new InvalidOperationException("The component is not attached to an object.");
     public Transform Transform => GameObject.Transform;
+    internal bool IsAttached => owner != null;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;
     public bool CompareTag(string tag) => GameObject.Tag == tag;
@@ -38,8 +39,6 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal LifecycleSteps Steps;
-
-    internal bool IsAttached => owner != null;
 
     internal void Bind(GameObject o)
     {

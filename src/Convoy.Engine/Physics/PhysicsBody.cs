@@ -1,0 +1,192 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Convoy.Engine.Physics;
+
+/// <summary>
+/// One Jitter body and the colliders on it: a rigid body's compound, or a single static collider. The body
+/// follows its transform whenever code moves it; a simulated body writes its pose back after each step.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    readonly PhysicsWorld world;
+    Vector3 lastPosition;
+    Quaternion lastRotation;
+
+    public PhysicsBody(PhysicsWorld world, World jitter, Transform transform, Rigidbody? owner)
+    {
+        this.world = world;
+        Transform = transform;
+        Owner = owner;
+        Jitter = jitter.CreateRigidBody();
+        Jitter.Tag = this;
+        lastPosition = transform.Position;
+        lastRotation = transform.Rotation;
+        Jitter.Position = lastPosition;
+        Jitter.Orientation = lastRotation;
+        if (owner == null) Jitter.MotionType = MotionType.Static;
+        else ApplyConstraints();
+        Jitter.BeginCollide += OnBeginCollide;
+        Jitter.EndCollide += OnEndCollide;
+    }
+
+    public RigidBody Jitter { get; }
+    public Transform Transform { get; }
+    /// <summary>Null for a static collider's body.</summary>
+    public Rigidbody? Owner { get; }
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Simulated on at least one axis, so its pose comes back from the simulation.</summary>
+    public bool IsSimulated => Owner != null && Jitter.AllowedMotion != MotionAxes.None;
+
+    public void Add(Collider collider)
+    {
+        collider.BuiltScale = collider.Transform.LossyScale;
+        var shape = new ColliderShape(collider, collider.CreatePrimitive(collider.BuiltScale));
+        collider.Shape = shape;
+        collider.Body = this;
+        Place(collider, shape);
+        Colliders.Add(collider);
+        Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        UpdateMass();
+    }
+
+    public void Remove(Collider collider)
+    {
+        Colliders.Remove(collider);
+        if (collider.Shape != null && collider.Shape.RigidBody == Jitter) Jitter.RemoveShape(collider.Shape, MassInertiaUpdateMode.Preserve);
+        collider.Shape = null;
+        collider.Body = null;
+        UpdateMass();
+    }
+
+    public void ApplyConstraints()
+    {
+        if (Owner == null) return;
+        Jitter.AllowedMotion = Owner.AllowedMotion;
+        Jitter.SetActivationState(true);
+    }
+
+    /// <summary>The rigid body's mass over its colliders' volume; a body without colliders spins like a unit sphere.</summary>
+    public void UpdateMass()
+    {
+        if (Owner == null) return;
+        float mass = Owner.Mass;
+        if (Jitter.Shapes.Count > 0) Jitter.SetMassInertia(mass);
+        else
+        {
+            var inertia = JSymmetricMatrix.Identity * (0.4f * mass * 0.25f);
+            Jitter.SetMassInertia(inertia, mass, setAsInverse: false);
+        }
+    }
+
+    public void AddAngularImpulse(Vector3 impulse)
+    {
+        JVector l = impulse;
+        Jitter.AngularVelocity += JVector.Transform(l, Jitter.Data.InverseInertiaWorld);
+        Jitter.SetActivationState(true);
+    }
+
+    /// <summary>Follows code that moved the transform, or the colliders' scale and offsets. True when anything moved.</summary>
+    public bool SyncFromTransform()
+    {
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        bool moved = position != lastPosition || rotation != lastRotation;
+        if (moved)
+        {
+            lastPosition = position;
+            lastRotation = rotation;
+            // A static collider that code moves is a mover: kinematic bodies are kept up to date in the tree and
+            // wake what they touch.
+            if (Jitter.MotionType == MotionType.Static) Jitter.MotionType = MotionType.Kinematic;
+            Jitter.Position = position;
+            Jitter.Orientation = rotation;
+            Jitter.SetActivationState(true);
+        }
+        bool reshaped = false;
+        foreach (var c in Colliders)
+            if (c.Shape != null && Reshape(c, c.Shape)) reshaped = true;
+        if (reshaped)
+        {
+            UpdateMass();
+            if (Jitter.MotionType == MotionType.Static) Jitter.MotionType = MotionType.Kinematic;
+            Jitter.Position = Jitter.Position; // refreshes the shapes' bounds
+            Jitter.SetActivationState(true);
+        }
+        return moved || reshaped;
+    }
+
+    /// <summary>Writes the simulated pose to the transform.</summary>
+    public void SyncToTransform()
+    {
+        Vector3 position = Jitter.Position;
+        Quaternion rotation = Jitter.Orientation;
+        if (position == lastPosition && rotation == lastRotation) return;
+        Transform.SetPositionAndRotation(position, rotation);
+        // Read back: parents may round the pose, and code moving the transform must still be noticed.
+        lastPosition = Transform.Position;
+        lastRotation = Transform.Rotation;
+    }
+
+    /// <summary>Rebuilds one collider's geometry after a change of its size or centre.</summary>
+    public void Refresh(Collider collider)
+    {
+        if (collider.Shape == null) return;
+        Reshape(collider, collider.Shape, force: true);
+        UpdateMass();
+        Jitter.Position = Jitter.Position;
+        Jitter.SetActivationState(true);
+    }
+
+    bool Reshape(Collider c, ColliderShape shape, bool force = false)
+    {
+        var scale = c.Transform.LossyScale;
+        var (offset, tilt) = Frame(c, scale);
+        if (!force && scale == c.BuiltScale && offset == c.BuiltOffset && tilt == c.BuiltTilt) return false;
+        if (force || scale != c.BuiltScale)
+        {
+            c.BuiltScale = scale;
+            c.ResizePrimitive(shape.OriginalShape, scale);
+        }
+        c.BuiltOffset = offset;
+        c.BuiltTilt = tilt;
+        shape.Translation = offset;
+        shape.Transformation = JMatrix.CreateFromQuaternion(tilt);
+        return true;
+    }
+
+    void Place(Collider c, ColliderShape shape)
+    {
+        var (offset, tilt) = Frame(c, c.BuiltScale);
+        c.BuiltOffset = offset;
+        c.BuiltTilt = tilt;
+        shape.Translation = offset;
+        shape.Transformation = JMatrix.CreateFromQuaternion(tilt);
+    }
+
+    /// <summary>Where the collider's primitive sits in the body's frame.</summary>
+    (Vector3 Offset, Quaternion Tilt) Frame(Collider c, Vector3 scale)
+    {
+        var center = c.Center * scale;
+        if (c.Transform == Transform) return (center, Quaternion.Identity);
+        var inverse = Quaternion.Inverse(Transform.Rotation);
+        var tilt = Quaternion.Normalize(inverse * c.Transform.Rotation);
+        var offset = Vector3.Transform(c.Transform.Position - Transform.Position, inverse) + Vector3.Transform(center, tilt);
+        return (offset, tilt);
+    }
+
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        // Both bodies hear of a new pair; one of them reports it.
+        if (arbiter.Body1 == Jitter) world.OnContact(arbiter, begin: true);
+    }
+
+    void OnEndCollide(Arbiter arbiter)
+    {
+        if (arbiter.Body1 == Jitter) world.OnContact(arbiter, begin: false);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Convoy.Game.Content.Levels;
+
+public enum AnimationMotion { Position, Rotation, Scale }

@@ -1,0 +1,7 @@
+namespace Convoy.Game.Content.Levels;
+
+/// <summary>
+/// <see cref="Count"/> carts, <see cref="Spacing"/> apart, starting at the given spot and running along the
+/// track, or across it (to the right) when <see cref="Across"/> is set.
+/// </summary>
+public sealed record LevelCartRow(float At, float X, int Count, float Spacing, bool Across) : LevelObject(At, X);

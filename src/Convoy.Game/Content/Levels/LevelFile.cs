@@ -1,0 +1,50 @@
+using System.Text.Json;
+
+namespace Convoy.Game.Content.Levels;
+
+/// <summary>
+/// A level as its file describes it (format in docs/levels.md). <see cref="Load"/> and <see cref="Parse"/>
+/// check everything and throw a <see cref="LevelFileException"/> that names the file, the entry and the fault.
+/// </summary>
+public sealed record LevelFile(
+    string FileName,
+    LevelTheme Theme,
+    LevelVehicle Vehicle,
+    LevelCamera Camera,
+    IReadOnlyList<TrackPiece> Pieces,
+    IReadOnlyList<LevelObject> Objects,
+    LevelEndStrip LevelEnd,
+    IReadOnlyList<float> Progress)
+{
+    TrackPath? path;
+
+    public TrackPath Path => path ??= new TrackPath(Pieces);
+
+    /// <summary>Where the game's level files are: next to the program, under Levels/.</summary>
+    public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Levels");
+
+    public static string FileNameOf(int level) => $"level{level}.json";
+
+    public static LevelFile Load(string path)
+    {
+        var name = System.IO.Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{name}: cannot be read: {e.Message}", e);
+        }
+        return Parse(text, name);
+    }
+
+    public static LevelFile Parse(string json, string fileName)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelFileException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+        using (doc) return LevelParser.Read(new JsonEntry(doc.RootElement, fileName, "level", "level"), fileName);
+    }
+}

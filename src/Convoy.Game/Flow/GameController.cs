@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Input;
+using Convoy.Engine.Loop;
+using Convoy.Game.Framework;
+using Convoy.Game.Run;
+
+namespace Convoy.Game.Flow;
+
+/// <summary>The state of the level being played and its three transitions: start, loss and win.</summary>
+public sealed class GameController : Component
+{
+    public static GameController? instance;
+
+    public PlayerController? player;
+    public Template? winEffect;
+    public bool testMode;
+    internal PageController? pageController;
+    internal bool m_GameOver;
+    internal bool m_GameStart;
+    internal int m_NextLevel = 1;
+    internal int levelUI = 1;
+
+    public bool GameStart => m_GameStart;
+
+    /// <summary>Every write counts one more level for the player, whatever the index.</summary>
+    public int NextLevel
+    {
+        get => m_NextLevel;
+        set
+        {
+            m_NextLevel = value;
+            levelUI++;
+            Prefs.SetInt(Key.NextLevel, value);
+            Prefs.SetInt(Key.LevelUI, levelUI);
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+    }
+
+    protected override void Start()
+    {
+        pageController = PageController.instance;
+        m_NextLevel = Prefs.GetInt(Key.NextLevel, 1);
+        levelUI = Prefs.GetInt(Key.LevelUI, 1);
+        if (testMode) StartTheGame();
+    }
+
+    // Debugging aid kept in every build: A freezes scaled time, S resumes it.
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.A)) Time.TimeScale = 0;
+        else if (Input.GetKeyDown(KeyCode.S)) Time.TimeScale = 1;
+    }
+
+    public void StartTheGame()
+    {
+        m_GameStart = true;
+        player!.ActivePlayer = true;
+        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.MainMenuPage, PageType.PlayPage, false);
+    }
+
+    public void OnPlayerLose()
+    {
+        if (m_GameOver) return;
+        m_GameOver = true;
+        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
+    }
+
+    public void PlayerWin() => StartTask(OnPlayerWin(), nameof(OnPlayerWin));
+
+    /// <summary>The win sequence; it runs on the controller, whoever starts it.</summary>
+    public IEnumerator OnPlayerWin()
+    {
+        yield return Wait.Seconds(1);
+        NextLevel = m_NextLevel == 7 ? 1 : m_NextLevel + 1;
+        StartTask(FireWorks(), nameof(FireWorks));
+        yield return Wait.Seconds(1);
+        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
+    }
+
+    public IEnumerator FireWorks()
+    {
+        for (int i = 0; i <= 4; i++)
+        {
+            var at = player!.Transform.Position + Vector3.UnitY + Vector3.UnitX * Random.Range(-1.9f, 1.9f);
+            Instantiate(winEffect!, at, Quaternion.Identity);
+            yield return Wait.Seconds(1);
+        }
+    }
+}

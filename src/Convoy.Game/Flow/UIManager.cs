@@ -1,0 +1,78 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Tweening;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Game.Flow;
+
+/// <summary>Shows the plus-one and minus-one texts that float up when a cart is gained or lost, from two pools.</summary>
+public sealed class UIManager : Component
+{
+    const int TextsPerPool = 10;
+    static readonly Vector3 RiseTarget = new(0, 150, 0);
+    const float RiseDuration = 0.5f;
+    const float FadeAlpha = 0.2f;
+    const float FadeDuration = 0.6f;
+    const float FadeDelay = 0.1f;
+
+    public static UIManager? instance;
+
+    public Template? pluseOnePrefab;
+    public Template? negativeOnePrefab;
+    internal Queue<Text> plusOneTexts = new();
+    internal Queue<Text> negativeOneTexts = new();
+
+    // The manager's local position taken as a world position: where texts rest between showings.
+    Vector3 Home => Transform.LocalPosition;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+    }
+
+    protected override void Start()
+    {
+        plusOneTexts = new Queue<Text>();
+        negativeOneTexts = new Queue<Text>();
+        CreatePlusOneTexts(plusOneTexts, pluseOnePrefab!);
+        CreatePlusOneTexts(negativeOneTexts, negativeOnePrefab!);
+    }
+
+    public void ActivePlusOne() => ShowText(plusOneTexts, pluseOnePrefab);
+
+    public void ActiveNegativeOne() => ShowText(negativeOneTexts, negativeOnePrefab);
+
+    void ShowText(Queue<Text> textsPool, Template? template)
+    {
+        // An eleventh text of one kind within a showing's half second grows the pool by one.
+        if (textsPool.Count == 0)
+        {
+            if (template == null) return;
+            textsPool.Enqueue(CreateText(template));
+        }
+        var text = textsPool.Dequeue();
+        text.GameObject.SetActive(true);
+        // A fade left from the previous showing would fight the new one.
+        text.KillTweens();
+        text.Color = text.Color with { A = 1 };
+        text.FadeTo(FadeAlpha, FadeDuration).SetDelay(FadeDelay);
+        text.Transform.LocalMoveTo(RiseTarget, RiseDuration).SetSnapping(false).OnComplete(() =>
+        {
+            text.Transform.Position = Home;
+            text.GameObject.SetActive(false);
+            textsPool.Enqueue(text);
+        });
+    }
+
+    void CreatePlusOneTexts(Queue<Text> textPool, Template text)
+    {
+        for (int i = 0; i < TextsPerPool; i++) textPool.Enqueue(CreateText(text));
+    }
+
+    Text CreateText(Template template)
+    {
+        var copy = Instantiate(template, Home, Quaternion.Identity, Transform);
+        copy.SetActive(false);
+        return copy.GetComponent<Text>() ?? throw new InvalidOperationException($"The text template '{template.Name}' has no Text.");
+    }
+}

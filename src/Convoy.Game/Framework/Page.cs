@@ -1,0 +1,80 @@
+using System.Collections;
+using Convoy.Engine.Animation;
+using Convoy.Engine.Core;
+
+namespace Convoy.Game.Framework;
+
+/// <summary>
+/// A page that turns on and off, either at once or through the animator of its own object
+/// (states "On" and "Off", bool parameter "on").
+/// </summary>
+public class Page : Behaviour
+{
+    public static readonly string FLAG_ON = "On";
+    public static readonly string FLAG_OFF = "Off";
+    public static readonly string FLAG_NONE = "None";
+
+    const string AwaitAnimationTask = nameof(AwaitAnimation);
+
+    public PageType type;
+    public bool useAnimation;
+    public string? targetState { get; private set; }
+    Animator? m_Animator;
+    bool m_IsOn;
+
+    public bool isOn
+    {
+        get => m_IsOn;
+        private set => m_IsOn = value;
+    }
+
+    protected override void OnEnable() => CheckAnimatorIntegrity();
+
+    public void Animate(bool _on)
+    {
+        if (useAnimation)
+        {
+            m_Animator?.SetBool("on", _on);
+            StopTask(AwaitAnimationTask);
+            StartTask(AwaitAnimation(_on), AwaitAnimationTask);
+        }
+        else if (_on)
+        {
+            isOn = true;
+        }
+        else
+        {
+            isOn = false;
+            GameObject.SetActive(false);
+        }
+    }
+
+    IEnumerator AwaitAnimation(bool _on)
+    {
+        targetState = _on ? FLAG_ON : FLAG_OFF;
+        while (!m_Animator!.GetCurrentStateInfo(0).IsName(targetState)) yield return null;
+        while (m_Animator.GetCurrentStateInfo(0).NormalizedTime < 1.0f) yield return null;
+        targetState = FLAG_NONE;
+        Log("Page [" + type + "] finished transitioning to " + (_on ? "<color=#0f0>on</color>." : "<color=#f00>off</color>."));
+        if (_on)
+        {
+            isOn = true;
+        }
+        else
+        {
+            isOn = false;
+            GameObject.SetActive(false);
+        }
+    }
+
+    void CheckAnimatorIntegrity()
+    {
+        if (!useAnimation) return;
+        m_Animator = GetComponent<Animator>();
+        if (m_Animator == null) LogWarning("You opted to animate page [" + type + "], but no Animator component exists on the object.");
+    }
+
+    new void Log(string _msg) => base.Log.Info("[Page]: " + _msg);
+
+    void LogWarning(string _msg) => base.Log.Warning("[Page]: " + _msg);
+}

@@ -1,0 +1,12 @@
+namespace Convoy.Game.Framework;
+
+/// <summary>The key of every page in the page registry.</summary>
+public enum PageType
+{
+    None = 0,
+    Loading = 1,
+    PlayPage = 2,
+    MainMenuPage = 3,
+    LosePage = 4,
+    WiningPage = 5,
+}

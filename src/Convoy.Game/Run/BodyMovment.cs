@@ -1,0 +1,149 @@
+using System.Collections;
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Input;
+using Convoy.Engine.Loop;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Tweening;
+
+namespace Convoy.Game.Run;
+
+/// <summary>
+/// The vehicle's train of carts: entry 0 is the vehicle, the last entry the tail. The vehicle drives the
+/// follow step; the chain's own per-frame step only watches the Space key.
+/// </summary>
+public sealed class BodyMovment : Behaviour
+{
+    const float MaxFollowRate = 0.5f;
+
+    internal List<Transform> bodyParts = new();
+    public PlayerController? player;
+    public Template? removePartEffect;
+    public float minDistance = 0.2f;
+    public Vector3 scaleTo;
+    public float duration;
+    public Template? bodyPrefab;
+    internal float distance;
+    internal Transform? curBodyPart;
+    internal Transform? prevBodyPart;
+    internal Vector3 currentSize;
+
+    public int BodyLenght => bodyParts.Count;
+
+    public IReadOnlyList<Transform> BodyParts => bodyParts;
+
+    protected override void Start()
+    {
+        bodyParts.Add(player!.Transform);
+        currentSize = bodyParts[0].LocalScale;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Space)) AddBodyPart();
+    }
+
+    /// <summary>Each part chases its predecessor at a rate that grows with the gap and the vehicle's speed.</summary>
+    public void FollowPlayer()
+    {
+        if (bodyParts.Count < 2) return;
+        float step = Time.DeltaTime / minDistance * player!.moveSpeed;
+        for (int i = 1; i < bodyParts.Count; i++)
+        {
+            curBodyPart = bodyParts[i];
+            prevBodyPart = bodyParts[i - 1];
+            var target = prevBodyPart.Position;
+            var own = curBodyPart.Position;
+            distance = Vector3.Distance(own, target);
+            float t = MathF.Min(step * distance, MaxFollowRate);
+            curBodyPart.Position = VectorMath.Slerp(own, target, t);
+            curBodyPart.Rotation = VectorMath.Slerp(curBodyPart.Rotation, prevBodyPart.Rotation, t);
+        }
+    }
+
+    /// <summary>Adds a new part made from the template on top of the tail.</summary>
+    public void AddBodyPart()
+    {
+        var last = bodyParts[^1];
+        var part = Instantiate(bodyPrefab!, last.Position, last.Rotation, Transform);
+        bodyParts.Add(part.Transform);
+        StartTask(ScaleBodyParts());
+    }
+
+    /// <summary>Takes a cart from the track into the chain; it starts on top of the old tail.</summary>
+    public void AddBodyPart(GameObject _part)
+    {
+        var last = bodyParts[^1];
+        var cart = _part.Transform;
+        cart.Position = last.Position;
+        cart.LocalRotation = last.LocalRotation;
+        cart.SetParent(Transform, keepWorldPose: true);
+        bodyParts.Add(cart);
+        StartTask(ScaleBodyParts());
+    }
+
+    /// <summary>The scale pulse: it runs from the cart nearest the vehicle down to the tail.</summary>
+    public IEnumerator ScaleBodyParts()
+    {
+        for (int i = 1; i < bodyParts.Count; i++)
+        {
+            bodyParts[i].ScaleTo(scaleTo, duration);
+            yield return Wait.Seconds(duration);
+            // Carts removed during the wait may have shortened the chain below this wave's index.
+            if (i >= bodyParts.Count) yield break;
+            bodyParts[i].ScaleTo(currentSize, duration);
+        }
+    }
+
+    public bool RemoveLastBodyPart()
+    {
+        if (bodyParts.Count < 2) return false;
+        var last = bodyParts[^1];
+        if (removePartEffect != null) Instantiate(removePartEffect, last.Position, Quaternion.Identity);
+        Destroy(last.GameObject);
+        bodyParts.RemoveAt(bodyParts.Count - 1);
+        return true;
+    }
+
+    public BodyMovment RemoveBodyPart(Transform _part)
+    {
+        if (bodyParts.Count > 1)
+        {
+            int at = bodyParts.IndexOf(_part);
+            // Entry 0 is the vehicle and never leaves.
+            if (at > 0) bodyParts.RemoveAt(at);
+        }
+        return this;
+    }
+
+    public Transform GetFirstCart(bool andRemove)
+    {
+        var first = bodyParts[1];
+        if (andRemove) bodyParts.RemoveAt(1);
+        return first;
+    }
+
+    /// <summary>The tail cart becomes a solid, unmoving body.</summary>
+    public void EnableLastPartCollision()
+    {
+        if (bodyParts.Count < 2) return;
+        var last = bodyParts[^1].GameObject;
+        var box = last.GetComponent<BoxCollider>();
+        if (box != null) box.IsTrigger = false;
+        last.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll });
+    }
+
+    public void ReleaseCarts(List<Transform> parts)
+    {
+        if (bodyParts.Count == 0) return;
+        Log.Info("Carts :" + bodyParts.Count);
+        Log.Info("Parts :" + parts.Count);
+        for (int k = 0; k < parts.Count && k < bodyParts.Count; k++)
+        {
+            var entry = bodyParts[k];
+            var at = parts[k].Position;
+            entry.MoveTo(new Vector3(at.X, entry.Position.Y, at.Z), 1f);
+        }
+    }
+}

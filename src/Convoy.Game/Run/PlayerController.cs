@@ -1,0 +1,193 @@
+using System.Numerics;
+using Convoy.Engine.Audio;
+using Convoy.Engine.Core;
+using Convoy.Engine.Input;
+using Convoy.Engine.Physics;
+using Convoy.Engine.Rendering;
+using Convoy.Engine.Tweening;
+using Convoy.Game.Flow;
+
+namespace Convoy.Game.Run;
+
+/// <summary>
+/// The player's vehicle: runs forward, steers by drag, probes the ground and spends carts over gaps.
+/// Winning and losing are reported to the game controller, which decides what follows.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    const float FallHeight = -5f;
+    const float GapTime = 0.1f;
+    const float ProbeLength = 2f;
+
+    public bool carts;
+    public bool activeSpeed;
+    public GameObject? plusOneText;
+    public Template? speedEffect;
+    public Template? coinsEffect;
+    public BodyMovment? playerMovment;
+    public float moveSpeed;
+    public float rotSpeed;
+    public float speedAmount;
+    public float limitSpeed;
+    public int groundLayer;
+    public AudioClip? hitCartSound;
+    public AudioClip? releaseCartSound;
+    internal bool levelEnd;
+    internal bool m_Active;
+    internal int cartCount;
+    internal int triggerCount;
+    internal int collectedDiamondCount;
+    internal AudioSource? audio;
+    internal Touch touch;
+    internal RaycastHit groundHit;
+    internal bool fall;
+    internal float counter;
+    internal bool hit;
+    internal Transform? ground;
+
+    // Not part of the vehicle's behaviour: recorded at each transition for the state dump.
+    internal VehicleState state;
+
+    public bool ActivePlayer
+    {
+        set
+        {
+            m_Active = value;
+            if (value) state = VehicleState.Running;
+        }
+    }
+
+    public int collectedDiamond
+    {
+        get => collectedDiamondCount;
+        set => collectedDiamondCount = value;
+    }
+
+    public VehicleState State => state;
+
+    Rigidbody? Body => GetComponent<Rigidbody>();
+
+    protected override void Start()
+    {
+        if (carts && Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
+        audio = GetComponent<AudioSource>();
+    }
+
+    protected override void Update()
+    {
+        if (m_Active)
+        {
+            playerMovment!.FollowPlayer();
+            Move();
+            HitGround();
+        }
+        if (!fall && Transform.Position.Y < FallHeight)
+        {
+            fall = true;
+            state = VehicleState.Fallen;
+            playerMovment!.Enabled = false;
+            Controller?.OnPlayerLose();
+        }
+    }
+
+    public void Move()
+    {
+        Transform.Translate(new Vector3(0, 0, moveSpeed * Time.DeltaTime));
+        if (Input.TouchCount > 0)
+        {
+            touch = Input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Moved)
+                Transform.Rotate(rotSpeed * Time.DeltaTime * Input.GetAxis("Mouse X"));
+        }
+    }
+
+    public void HitGround()
+    {
+        hit = Physics.Raycast(Transform.Position, -Vector3.UnitY, out groundHit, ProbeLength, groundLayer);
+        if (hit)
+        {
+            // Finding ground does not reset the gap timer: short stretches without ground add up.
+            ground = groundHit.Transform;
+            return;
+        }
+        counter += Time.DeltaTime;
+        if (counter < GapTime) return;
+
+        audio?.PlayOneShot(releaseCartSound);
+        if (playerMovment!.BodyLenght >= 2)
+        {
+            var cart = playerMovment.GetFirstCart(andRemove: true);
+            cart.MoveTo(Transform.Position + new Vector3(0, -1, 0), 0.2f);
+        }
+        else if (levelEnd)
+        {
+            var controller = Controller;
+            controller?.StartTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
+            m_Active = false;
+            state = VehicleState.Won;
+            if (ground.IsAlive())
+                Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, ground.Position.Z), 1f);
+            levelEnd = false;
+        }
+        else
+        {
+            if (Body is { } body) body.Constraints = RigidbodyConstraints.None;
+            m_Active = false;
+            state = VehicleState.Falling;
+        }
+        counter = 0;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("obstacle")) return;
+        if (playerMovment!.RemoveLastBodyPart())
+        {
+            // The obstacle has taken its cart: the vehicle and its chain pass through it from now on.
+            var obstacle = collision.GameObject.GetComponent<Collider>();
+            if (obstacle != null) obstacle.IsTrigger = true;
+        }
+        else
+        {
+            m_Active = false;
+            state = VehicleState.Stopped;
+            Controller?.OnPlayerLose();
+            if (Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+        Texts?.ActiveNegativeOne();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.GameObject;
+        if (o.CompareTag("daimond"))
+        {
+            if (coinsEffect != null) Instantiate(coinsEffect, Transform.Position + Vector3.UnitZ, Quaternion.Identity);
+            Destroy(o);
+        }
+        else if (o.CompareTag("cart"))
+        {
+            Camera.Main(Host)?.GetComponent<CameraFollow>()?.ZoomOut();
+            cartCount++;
+            playerMovment!.AddBodyPart(o);
+            var box = o.GetComponent<BoxCollider>();
+            if (box != null)
+            {
+                box.Enabled = false;
+                box.IsTrigger = false;
+            }
+            Texts?.ActivePlusOne();
+            audio?.PlayOneShot(hitCartSound);
+            // No clamp: the last step may carry the speed past the limit by less than one amount.
+            if (activeSpeed && moveSpeed < limitSpeed) moveSpeed += speedAmount;
+        }
+        else if (o.CompareTag("levelEnd"))
+        {
+            levelEnd = true;
+            if (Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+    }
+
+    static GameController? Controller => GameController.instance.IsAlive() ? GameController.instance : null;
+    static UIManager? Texts => UIManager.instance.IsAlive() ? UIManager.instance : null;
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Game.Run;
+
+/// <summary>Fills a bar as the vehicle travels along the level's waypoints.</summary>
+public sealed class PlayerProgress : Component
+{
+    // A segment counts as completed once the vehicle is this close to the segment's length from its start.
+    const float CompleteMargin = 1f;
+
+    public Image? progressBar;
+    public List<Transform> progressPoint = new();
+    internal float levelDistance;
+    internal Transform? player;
+    internal float lastPointDis;
+    internal float nextLastPointDis;
+    internal float distance;
+    internal int counter;
+
+    protected override void Start()
+    {
+        player = VehicleLookup.Find(Host);
+        for (int i = 0; i + 1 < progressPoint.Count; i++)
+            levelDistance += Vector3.Distance(progressPoint[i].Position, progressPoint[i + 1].Position);
+        if (counter < progressPoint.Count - 1) nextLastPointDis = SegmentLength(counter);
+    }
+
+    protected override void Update()
+    {
+        if (!(levelDistance > lastPointDis) || player == null) return;
+        if (counter < progressPoint.Count) lastPointDis = Vector3.Distance(player.Position, progressPoint[counter].Position);
+        if (nextLastPointDis - lastPointDis < CompleteMargin)
+        {
+            counter++;
+            distance += nextLastPointDis;
+            if (counter < progressPoint.Count - 1) nextLastPointDis = SegmentLength(counter);
+        }
+        if (progressBar != null) progressBar.FillAmount = (distance + lastPointDis) / levelDistance;
+    }
+
+    float SegmentLength(int start) => Vector3.Distance(progressPoint[start].Position, progressPoint[start + 1].Position);
+}

@@ -1,0 +1,167 @@
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
+using Convoy.Game.Flow;
+using Convoy.Game.Framework;
+using Convoy.Game.Tests.Run;
+
+namespace Convoy.Game.Tests.Flow;
+
+public class GameControllerTests
+{
+    [Theory]
+    [InlineData(null, null, 2, 2)]
+    [InlineData(7, 7, 1, 8)]
+    [InlineData(3, 12, 4, 13)]
+    [InlineData(9, 20, 10, 21)]
+    public void Win_AdvancesAndStoresTheCounters_WrappingOnlySeven(int? next, int? ui, int expectedNext, int expectedUi)
+    {
+        using var host = GameHost.Headless();
+        if (next is { } n) host.Prefs.SetInt(Key.NextLevel, n);
+        if (ui is { } u) host.Prefs.SetInt(Key.LevelUI, u);
+        var rig = Rig.Load(host);
+        host.Step(1);
+        rig.Controller.PlayerWin();
+        host.Step(70);
+        Assert.Equal(expectedNext, host.Prefs.GetInt(Key.NextLevel));
+        Assert.Equal(expectedUi, host.Prefs.GetInt(Key.LevelUI));
+        Assert.Equal(expectedNext, rig.Controller.NextLevel);
+    }
+
+    [Fact]
+    public void WinSequence_CountersAtOneSecond_FiveFireworksOneSecondApart()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host);
+        host.Step(1);
+        rig.Controller.PlayerWin();
+
+        host.Step(57); // 0.95 s
+        Assert.False(host.Prefs.HasKey(Key.NextLevel));
+        Assert.Equal(0, Rig.Count(host, "Firework"));
+
+        int[] expected = [1, 2, 3, 4, 5, 5, 5];
+        foreach (var count in expected)
+        {
+            host.Step(60);
+            Assert.Equal(count, Rig.Count(host, "Firework"));
+        }
+        Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
+    }
+
+    [Fact]
+    public void TwoWinSequences_AdvanceTwice_AndSpawnTenFireworks()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host);
+        host.Step(1);
+        rig.Controller.PlayerWin();
+        rig.Controller.PlayerWin();
+        host.Step(400);
+        Assert.Equal(3, host.Prefs.GetInt(Key.NextLevel));
+        Assert.Equal(3, host.Prefs.GetInt(Key.LevelUI));
+        Assert.Equal(10, Rig.Count(host, "Firework"));
+    }
+
+    [Fact]
+    public void TestMode_StartsTheRunOnTheFirstFrame()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host, testMode: true);
+        Assert.False(rig.Controller.GameStart);
+        host.Step(1);
+        Assert.True(rig.Controller.GameStart);
+        Assert.True(rig.Player.m_Active);
+    }
+
+    [Fact]
+    public void WithoutTestMode_TheVehicleWaits()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host, moveSpeed: 5);
+        host.Step(30);
+        Assert.False(rig.Controller.GameStart);
+        Assert.Equal(0, rig.Player.Transform.Position.Z);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.A }, 0f)]
+    [InlineData(new[] { KeyCode.S }, 1f)]
+    [InlineData(new[] { KeyCode.A, KeyCode.S }, 0f)]
+    public void DebugKeys_FreezeAndResumeTime(KeyCode[] keys, float expectedScale)
+    {
+        using var host = GameHost.Headless();
+        Rig.Load(host);
+        host.Step(1);
+        host.Time.TimeScale = 0.5f;
+        host.Input.Source = new ScriptedInput(keys.Select(k => new ScriptEvent(2, ScriptEventKind.Key, Key: k)));
+        host.Step(1);
+        Assert.Equal(expectedScale, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void KeyA_HoldsTheWinSequence_UntilS()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host);
+        host.Input.Source = new ScriptedInput([new ScriptEvent(2, ScriptEventKind.Key, Key: KeyCode.A), new ScriptEvent(200, ScriptEventKind.Key, Key: KeyCode.S)]);
+        host.Step(1);
+        rig.Controller.PlayerWin();
+        host.Step(190);
+        Assert.False(host.Prefs.HasKey(Key.NextLevel));
+        host.Step(70);
+        Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
+    }
+
+    [Fact]
+    public void OnPlayerLose_SetsGameOverOnce()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host);
+        host.Step(1);
+        rig.Controller.OnPlayerLose();
+        rig.Controller.OnPlayerLose();
+        Assert.True(rig.Controller.m_GameOver);
+    }
+
+    [Fact]
+    public void Instance_IsTheFirstLiveController_AndIsReplacedAfterItsSceneGoes()
+    {
+        using var host = GameHost.Headless();
+        var first = Rig.Load(host, (b, _) => b.Create("Second").AddComponent(new GameController()));
+        Assert.Same(first.Controller, GameController.instance);
+        var second = Rig.Load(host);
+        Assert.Same(second.Controller, GameController.instance);
+    }
+
+    [Fact]
+    public void Pages_StartSwapsMenuForRun_WinPageComesAtTwoSeconds()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host, Rig.AddPages);
+        host.Step(1);
+        Assert.True(rig.IsOn(PageType.MainMenuPage));
+        rig.Controller.StartTheGame();
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        Assert.False(rig.IsOn(PageType.MainMenuPage));
+
+        rig.Controller.PlayerWin();
+        host.Step(117); // 1.95 s
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        host.Step(6);
+        Assert.False(rig.IsOn(PageType.PlayPage));
+        Assert.True(rig.IsOn(PageType.WiningPage));
+    }
+
+    [Fact]
+    public void Pages_LossSwapsRunForLose()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host, Rig.AddPages, testMode: true);
+        host.Step(1);
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        rig.Controller.OnPlayerLose();
+        rig.Controller.OnPlayerLose();
+        Assert.True(rig.IsOn(PageType.LosePage));
+        Assert.False(rig.IsOn(PageType.PlayPage));
+    }
+}
