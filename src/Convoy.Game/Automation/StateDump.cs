@@ -12,6 +12,7 @@ public static class StateDump
     public static JsonObject Build(GameHost host)
     {
         var dump = HostState.Describe(host);
+        if (RunState.Describe(host) is { } run) dump["run"] = run;
         return dump;
     }
 
