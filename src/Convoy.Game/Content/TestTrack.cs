@@ -20,7 +20,9 @@ public static class TestTrack
 {
     public const float TrackEnd = 101f;
     public static readonly float[] CartZ = [8, 11, 14, 17, 20];
-    public const float LeavingCartZ = 23f;
+    public const float LeavingCartZ = 5f;
+    /// <summary>A cart off the centre line, for a player who steers into it.</summary>
+    public static readonly Vector2 SideCart = new(1.8f, 24f);
     public const float ObstacleZ = 32f;
     public const float GapStart = 44f, GapEnd = 46.5f;
     public const float PlatformGapStart = 70f, PlatformGapEnd = 76f;
@@ -38,6 +40,7 @@ public static class TestTrack
 
         foreach (var z in CartZ) b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, z));
         b.Instantiate(CartTemplates.LeavingCart, new Vector3(0, RunLook.RideHeight, LeavingCartZ));
+        b.Instantiate(CartTemplates.Cart, new Vector3(SideCart.X, RunLook.RideHeight, SideCart.Y));
         b.Instantiate(PickupTemplates.Diamond, new Vector3(0, 0, 26));
         b.Instantiate(HazardTemplates.Obstacle, new Vector3(0, 0, ObstacleZ));
 

@@ -12,7 +12,7 @@ namespace Convoy.Game.Content.Templates;
 /// carts become children of the chain and must not ride with the vehicle's transform.</summary>
 public static class VehicleTemplates
 {
-    public static Template Convoy(float moveSpeed = 8f, float rotSpeed = 9f, AudioClip? hitCart = null, AudioClip? releaseCart = null) => new("Convoy", o =>
+    public static Template Convoy(float moveSpeed = 8f, float rotSpeed = 25f, AudioClip? hitCart = null, AudioClip? releaseCart = null) => new("Convoy", o =>
     {
         var host = o.Host;
         var vehicle = host.CreateObject("Player", o.Transform);
