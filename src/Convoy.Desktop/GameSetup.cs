@@ -46,7 +46,12 @@ public static class GameSetup
             exitCode = CommandLine.UsageError;
             return null;
         }
-        if (script != null) host.Input.Source = script;
+        if (script != null)
+        {
+            script.ResolveTarget = host.Ui.ResolveTarget;
+            script.OnUnresolved = name => host.Log.Warning($"Input script: no active UI object named '{name}' to click.");
+            host.Input.Source = script;
+        }
         host.LoadScene(scene);
         return host;
     }

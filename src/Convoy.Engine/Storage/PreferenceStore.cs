@@ -14,6 +14,7 @@ public sealed class PreferenceStore
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
+    bool failureReported;
 
     public PreferenceStore(string? path, Log log)
     {
@@ -88,10 +89,14 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Retried at the end of every frame; one line in the log per run of failures.
             IsDirty = true;
+            if (failureReported) return;
+            failureReported = true;
             log.Error($"Preferences could not be saved to '{path}': {e.Message}");
         }
     }

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
+using Convoy.Engine.Physics;
+using Convoy.Game.Run;
+
+namespace Convoy.Game.Automation;
+
+/// <summary>
+/// A bot that plays the game through the same input a person gives: it clicks the pages' controls by name
+/// (play, continue, retry) and, while a vehicle runs, drags the pointer sideways to steer along the track,
+/// towards carts and round obstacles. It looks at the scene as a player looks at the screen: the track's
+/// ground, the carts, the obstacles and how they have been seen to move.
+/// </summary>
+public sealed class Autoplay : IInputSource
+{
+    // Where the finger rests: low on the screen, clear of the pages' controls.
+    static readonly Vector2 Rest = new(540, 420);
+    const float ReachX = 420;
+    const int SettleFrames = 20;
+    const int RetryFrames = 90;
+
+    readonly GameHost host;
+    readonly Dictionary<string, int> seenSince = new(StringComparer.Ordinal);
+    readonly Dictionary<GameObject, AutoplayObstacle> seenObstacles = new();
+    readonly List<(float S, float X)> carts = new();
+    readonly List<AutoplayObstacle> obstacles = new();
+    readonly List<AutoplayObstacle> zones = new();
+    AutoplayTrack? track;
+    Scene? trackScene;
+    bool dragging;
+    Vector2 pointer = Rest;
+    int releaseClickAt = -1;
+    int lastClickFrame = -RetryFrames;
+    float lastYaw, lastMouseX;
+    bool haveLastYaw;
+    float gain = 0.5f;
+
+    public Autoplay(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>The centre of a clickable UI object by name, or null when it is not shown (set by the UI).</summary>
+    public Func<string, Vector2?>? ResolveTarget { get; set; }
+
+    /// <summary>The controls the bot clicks when it sees one, first match first.</summary>
+    public IReadOnlyList<string> Controls { get; set; } = ["PlayButton", "ContinueButton", "RetryButton"];
+
+    /// <summary>The last control clicked, for logs and tests.</summary>
+    public string? LastClicked { get; private set; }
+
+    public void Sample(int frame, InputSample sample)
+    {
+        if (releaseClickAt >= 0)
+        {
+            if (frame < releaseClickAt) return;
+            sample.PointerHeld = false;
+            releaseClickAt = -1;
+            return;
+        }
+        var control = VisibleControl(frame);
+        if (control != null)
+        {
+            if (dragging)
+            {
+                sample.PointerHeld = false;
+                dragging = false;
+                return;
+            }
+            if (frame - lastClickFrame >= RetryFrames)
+            {
+                sample.PointerHeld = true;
+                sample.PointerPosition = control.Value.At;
+                releaseClickAt = frame + 1;
+                lastClickFrame = frame;
+                LastClicked = control.Value.Name;
+                return;
+            }
+        }
+        Steer(sample);
+    }
+
+    (string Name, Vector2 At)? VisibleControl(int frame)
+    {
+        if (ResolveTarget == null) return null;
+        (string, Vector2)? found = null;
+        foreach (var name in Controls)
+        {
+            var at = ResolveTarget(name);
+            if (at == null)
+            {
+                seenSince.Remove(name);
+                continue;
+            }
+            if (!seenSince.TryGetValue(name, out int since)) seenSince[name] = since = frame;
+            if (found == null && frame - since >= SettleFrames) found = (name, at.Value);
+        }
+        return found;
+    }
+
+    void Steer(InputSample sample)
+    {
+        var vehicle = host.Objects.FindFirst<PlayerController>();
+        if (vehicle == null || !ReadTrack())
+        {
+            haveLastYaw = false;
+            return;
+        }
+        var t = vehicle.Transform;
+        float yaw = Yaw(t.Forward);
+        LearnGain(yaw);
+
+        var (s, x) = track!.Project(t.Position);
+        float speed = MathF.Max(vehicle.moveSpeed, 1f);
+        float horizon = MathF.Max(8f, speed * 1.6f);
+        See(s, horizon);
+        float lane = AutoplayLanes.Choose(s, x, track.WidthAt(s), horizon, carts, obstacles, zones);
+
+        float ahead = MathF.Max(3f, speed * 0.45f);
+        var aim = track.PointAt(s + ahead, lane);
+        var to = aim - t.Position;
+        float wanted = Yaw(to);
+        float error = Wrap(wanted - yaw);
+        float turn = Math.Clamp(error * 0.35f, -5f, 5f);
+        float mouseX = MathF.Abs(turn) < 0.02f ? 0f : turn / gain;
+        float dx = mouseX / InputState.MouseXPerUnit;
+
+        if (!dragging)
+        {
+            sample.PointerHeld = true;
+            sample.PointerPosition = pointer = Rest;
+            dragging = true;
+            lastMouseX = 0;
+            return;
+        }
+        if (MathF.Abs(pointer.X + dx - Rest.X) > ReachX)
+        {
+            // Out of reach: lift the finger and put it down again in the middle.
+            sample.PointerHeld = false;
+            dragging = false;
+            lastMouseX = 0;
+            return;
+        }
+        pointer.X += dx;
+        sample.PointerHeld = true;
+        sample.PointerPosition = pointer;
+        lastMouseX = mouseX;
+    }
+
+    // How many degrees one unit of "Mouse X" turns the vehicle in a frame, learnt from what it did.
+    void LearnGain(float yaw)
+    {
+        if (haveLastYaw && MathF.Abs(lastMouseX) > 0.5f)
+        {
+            float turned = Wrap(yaw - lastYaw);
+            if (MathF.Abs(turned) > 0.01f && MathF.Sign(turned) == MathF.Sign(lastMouseX))
+                gain = Math.Clamp(0.6f * gain + 0.4f * (turned / lastMouseX), 0.002f, 20f);
+        }
+        lastYaw = yaw;
+        haveLastYaw = true;
+    }
+
+    bool ReadTrack()
+    {
+        var scene = host.Scenes.ActiveScene;
+        if (track == null || trackScene != scene)
+        {
+            track = AutoplayTrack.Read(host);
+            trackScene = scene;
+            seenObstacles.Clear();
+        }
+        return track != null;
+    }
+
+    void See(float s, float horizon)
+    {
+        carts.Clear();
+        foreach (var c in host.Objects.FindAll<Cart>())
+        {
+            if (c.Transform.Parent?.GameObject.GetComponent<BodyMovment>() != null) continue;
+            var p = track!.Project(c.Transform.Position);
+            if (p.S > s && p.S < s + horizon) carts.Add(p);
+        }
+        obstacles.Clear();
+        zones.Clear();
+        foreach (var col in host.Objects.FindAll<Collider>())
+        {
+            var o = col.GameObject;
+            if (o.CompareTag("diamondcount"))
+            {
+                var z = Footprint(o.Transform, o.Transform.Rotation);
+                if (z.S1 > s && z.S0 < s + horizon) zones.Add(z);
+                continue;
+            }
+            if (!o.CompareTag("obstacle") || col.IsTrigger) continue;
+            var f = Footprint(o.Transform, o.Transform.Rotation);
+            if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
+            {
+                // A rolling ball: where it is and where it will be shortly.
+                var later = Footprint(o.Transform, o.Transform.Rotation, body.Velocity * 0.6f);
+                f = f.Union(later);
+            }
+            else
+            {
+                // A moving or turning obstacle covers everything it has been seen to cover, and where it is set to turn.
+                if (seenObstacles.TryGetValue(o, out var seen)) f = f.Union(seen);
+                if (o.GetComponent<RotaterObstacle>() is { } r)
+                    f = f.Union(Footprint(o.Transform, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo)));
+                seenObstacles[o] = f;
+            }
+            if (f.S1 > s - 1f && f.S0 < s + horizon) obstacles.Add(f);
+        }
+    }
+
+    AutoplayObstacle Footprint(Transform t, Quaternion rotation, Vector3 shift = default)
+    {
+        var size = t.LossyScale;
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * (size.X / 2f);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * (size.Z / 2f);
+        var c = t.Position + shift;
+        AutoplayObstacle? box = null;
+        foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
+        {
+            var (s, x) = track!.Project(corner);
+            var point = new AutoplayObstacle(s, s, x, x);
+            box = box == null ? point : box.Value.Union(point);
+        }
+        return box!.Value;
+    }
+
+    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+}
