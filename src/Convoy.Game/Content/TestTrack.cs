@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
@@ -35,7 +36,7 @@ public static class TestTrack
         Ground(b, "TrackB", GapEnd, PlatformGapStart);
         Ground(b, "TrackC", PlatformGapEnd, TrackEnd);
 
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(), Vector3.Zero, Quaternion.Identity);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(hitCart: SoundBank.Hit, releaseCart: SoundBank.Release), Vector3.Zero, Quaternion.Identity);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         foreach (var z in CartZ) b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, z));
@@ -89,7 +90,7 @@ public static class TestTrack
         start.Transform.Position = new Vector3(0, 0, TrackEnd - 3);
         b.Create("LevelEnd").AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(),
+            levelEndPart = LevelEndTemplates.Block(SoundBank.Hit, SoundBank.Stop),
             spwonPos = start.Transform,
             lenght = 8,
             offest = 5,
@@ -109,9 +110,15 @@ public static class TestTrack
         light.AddComponent(new Light { Intensity = 1.1f });
 
         var ui = b.Create("RunUi");
+        ui.AddComponent<Canvas>();
+        var back = b.Create("ProgressBack", ui.Transform);
+        back.Transform.Position = new Vector3(540, 1800, 0);
+        back.AddComponent(new UiRect { Size = RunLook.BarSize });
+        back.AddComponent(new Image { Color = RunLook.BarBack, RaycastTarget = false });
         var bar = b.Create("ProgressBar", ui.Transform);
         bar.Transform.Position = new Vector3(540, 1800, 0);
-        var fill = bar.AddComponent(new Image { FillAmount = 0, Color = RunLook.BarFill });
+        bar.AddComponent(new UiRect { Size = RunLook.BarSize });
+        var fill = bar.AddComponent(new Image { FillAmount = 0, Color = RunLook.BarFill, RaycastTarget = false });
         var points = new List<Transform>();
         foreach (var z in new[] { 0f, GapStart, PlatformGapStart, TrackEnd })
         {
@@ -123,6 +130,7 @@ public static class TestTrack
 
         var texts = b.Create("FloatingTexts", ui.Transform);
         texts.Transform.LocalPosition = new Vector3(540, 1100, 0);
+        texts.AddComponent(new UiRect { Size = new Vector2(240, 140) });
         texts.AddComponent(new UIManager { pluseOnePrefab = TextTemplates.PlusOne, negativeOnePrefab = TextTemplates.MinusOne });
 
         b.Create("GameController").AddComponent(new GameController { player = player, winEffect = EffectTemplates.Firework, testMode = true });

@@ -52,4 +52,5 @@ public static class RunLook
     public static readonly Vector3 PulseScale = new(1.3f, 1.3f, 1.3f);
     public const float PulseDuration = 0.08f;
     public const float TextSize = 96f;
+    public static readonly Vector2 BarSize = new(640, 28);
 }
