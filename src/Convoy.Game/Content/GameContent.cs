@@ -13,6 +13,7 @@ public static class GameContent
     {
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
+        host.Scenes.Register(TestTrack.Scene);
     }
 
     /// <summary>The scene the program starts with when none is named.</summary>
