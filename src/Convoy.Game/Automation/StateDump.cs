@@ -15,6 +15,7 @@ public static class StateDump
     public static JsonObject Build(GameHost host)
     {
         var dump = HostState.Describe(host);
+        if (RunState.Describe(host) is { } run) dump["run"] = run;
         dump["pages"] = Pages(host);
         dump["coins"] = Coins(host);
         dump["levelGroup"] = LevelGroup(host);

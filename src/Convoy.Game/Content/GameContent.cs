@@ -12,6 +12,8 @@ public static class GameContent
     public static void Register(GameHost host)
     {
         host.Scenes.Register(Blank);
+        host.Scenes.Register(Diorama.Scene);
+        host.Scenes.Register(TestTrack.Scene);
     }
 
     /// <summary>The scene the program starts with when none is named.</summary>

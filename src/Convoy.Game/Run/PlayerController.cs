@@ -167,15 +167,15 @@ public sealed class PlayerController : Component
         }
         else if (o.CompareTag("cart"))
         {
+            // Only the cart's first box (switched off below) counts as touching it; a cart's further
+            // colliders stay on in the chain and would otherwise enter it a second time.
+            var box = o.GetComponent<BoxCollider>();
+            if (box == null || other != box) return;
             Camera.Main(Host)?.GetComponent<CameraFollow>()?.ZoomOut();
             cartCount++;
             playerMovment!.AddBodyPart(o);
-            var box = o.GetComponent<BoxCollider>();
-            if (box != null)
-            {
-                box.Enabled = false;
-                box.IsTrigger = false;
-            }
+            box.Enabled = false;
+            box.IsTrigger = false;
             Texts?.ActivePlusOne();
             audio?.PlayOneShot(hitCartSound);
             // No clamp: the last step may carry the speed past the limit by less than one amount.
