@@ -24,11 +24,12 @@ public class CoinsManagerTests
             var ui = b.Create("Wallet");
             ui.Transform.Position = new Vector3(100, 1800, 0);
             label = b.Create("Label", ui.Transform).AddComponent<Text>();
-            target = b.Create("Target").Transform;
+            var targetObject = b.Create("Target");
+            target = targetObject.Transform;
             target.Position = new Vector3(900, 1800, 0);
             wallet = ui.AddComponent(new CoinsManager
             {
-                coinsText = label, animatedCoinsPrefab = Coin, target = target, maxCoins = maxCoins,
+                coinsText = label, animatedCoinsPrefab = Coin, target = targetObject.AddComponent<UiRect>(), maxCoins = maxCoins,
                 minAnimDuration = 0.2f, maxAnimDuration = 0.4f, easeType = Ease.Linear, spread = 50,
             });
         }));

@@ -78,7 +78,7 @@ sealed class GameRig
         player.playerMovment = chain;
         b.Create("Game").AddComponent(new GameController { player = player, winEffect = Firework });
         var wallet = b.Create("Wallet");
-        wallet.AddComponent(new CoinsManager { coinsText = b.Create("Coins", wallet.Transform).AddComponent<Text>(), target = wallet.Transform });
+        wallet.AddComponent(new CoinsManager { coinsText = b.Create("Coins", wallet.Transform).AddComponent<Text>(), target = wallet.AddComponent<UiRect>() });
     }
 
     /// <summary>Steps past the loading page's 1000 ms cover (and a frame to spare).</summary>
