@@ -92,6 +92,17 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(expected, error.ToString());
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--headless", "--help")]
+    [InlineData("--headless", "--frames", "5", "-h")]
+    public void Help_is_shown_without_running_the_game(params string[] args)
+    {
+        bool ran = false;
+        Assert.Equal(0, CommandLine.Run(args, _ => { ran = true; return 0; }, error));
+        Assert.False(ran);
+    }
+
     [Fact]
     public void Bad_script_or_unknown_scene_exit_2_naming_the_file_or_the_scene()
     {

@@ -18,7 +18,7 @@ public sealed class ParticleEffect : Behaviour
 
     public int BurstCount { get; set; } = 40;
 
-    /// <summary>Seconds a particle lives.</summary>
+    /// <summary>Seconds the longest-lived particles live; the others live 70 % to 100 % of it.</summary>
     public float Lifetime { get; set; } = 1f;
 
     /// <summary>Start speed in units per second.</summary>
@@ -45,8 +45,8 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The live particles, for drawing: position, velocity and age.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
 
-    public Color ColorAt(in Particle p) => ColorOverLife.Evaluate(p.Age / Lifetime);
-    public float SizeAt(in Particle p) => Size + (EndSize - Size) * System.Math.Clamp(p.Age / Lifetime, 0f, 1f);
+    public Color ColorAt(in Particle p) => ColorOverLife.Evaluate(p.Age / p.Lifetime);
+    public float SizeAt(in Particle p) => Size + (EndSize - Size) * System.Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
 
     protected internal override void Start() => Play();
 
@@ -64,7 +64,7 @@ public sealed class ParticleEffect : Behaviour
             float angle = random.Range(0f, 2f * MathF.PI);
             float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
             var dir = new Vector3(r * MathF.Cos(angle), y, r * MathF.Sin(angle));
-            particles[i] = new Particle(origin, dir * Speed * random.Range(0.6f, 1f), 0f);
+            particles[i] = new Particle(origin, dir * Speed * random.Range(0.6f, 1f), 0f, Lifetime * random.Range(0.7f, 1f));
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class ParticleEffect : Behaviour
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt;
             p.Age += dt;
-            if (p.Age >= Lifetime)
+            if (p.Age >= p.Lifetime)
             {
                 particles[i] = particles[--alive];
                 i--;

@@ -39,6 +39,9 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // The file is JSON, which has no NaN or infinity: refusing here keeps every later save possible.
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference '{key}' must be a finite number.");
         ints.Remove(key);
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;

@@ -12,6 +12,7 @@ public static class GameContent
     public static void Register(GameHost host)
     {
         host.Scenes.Register(Blank);
+        host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
     }
 

@@ -36,9 +36,9 @@ public class ParticleEffectTests
     [Fact]
     public void ColourAndSizeFollowTheParticlesAge()
     {
-        var fx = new ParticleEffect { Lifetime = 2f, Size = 1f, EndSize = 0f };
-        var young = new Particle(Vector3.Zero, Vector3.Zero, 0f);
-        var old = new Particle(Vector3.Zero, Vector3.Zero, 1.5f);
+        var fx = new ParticleEffect { Size = 1f, EndSize = 0f };
+        var young = new Particle(Vector3.Zero, Vector3.Zero, 0f, 2f);
+        var old = new Particle(Vector3.Zero, Vector3.Zero, 1.5f, 2f);
         Assert.Equal(1f, fx.SizeAt(young));
         Assert.Equal(0.25f, fx.SizeAt(old), 4);
         Assert.Equal(1f, fx.ColorAt(young).A, 4);

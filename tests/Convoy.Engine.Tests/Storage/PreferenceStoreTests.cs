@@ -103,6 +103,24 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(File.Exists(Path.Combine(blocked, "inner", "prefs.json")));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_JSON_cannot_hold_is_refused_naming_the_key_and_the_store_stays_writable(float value)
+    {
+        using (var host = GameHost.Headless(dataFolder: folder.Path))
+        {
+            host.Prefs.SetFloat("speed", 2f);
+            var e = Assert.Throws<ArgumentOutOfRangeException>(() => host.Prefs.SetFloat("speed", value));
+            Assert.Contains("'speed'", e.Message);
+            host.Step();
+            Assert.Equal(2f, host.Prefs.GetFloat("speed"));
+        }
+        using var again = GameHost.Headless(dataFolder: folder.Path);
+        Assert.Equal(2f, again.Prefs.GetFloat("speed"));
+    }
+
     [Fact]
     public void Without_a_data_folder_nothing_is_written()
     {

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Convoy.Engine.Audio;
+using Convoy.Engine.Core;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Rendering;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// A still stretch of the game for judging the look: track with a gap, the vehicle with carts in tow,
+/// carts waiting, an obstacle, a ball, the first blocks of the level-end strip, a label and a button.
+/// Nothing in it moves.
+/// </summary>
+public static class Diorama
+{
+    public static readonly Color Track = new(0.93f, 0.9f, 0.84f);
+    public static readonly Color TrackSide = new(0.55f, 0.62f, 0.78f);
+    public static readonly Color Vehicle = new(0.98f, 0.32f, 0.22f);
+    public static readonly Color Label = new(1f, 1f, 1f);
+
+    static readonly Color[] CartColors =
+    [
+        new(0.25f, 0.75f, 0.95f), new(0.99f, 0.78f, 0.2f), new(0.45f, 0.85f, 0.4f), new(0.75f, 0.45f, 0.95f), new(1f, 0.55f, 0.75f),
+    ];
+
+    /// <summary>The burst the diorama's button sets off.</summary>
+    public static readonly Template Confetti = new("Confetti", root => root.AddComponent(new ParticleEffect
+    {
+        BurstCount = 120,
+        Lifetime = 1.4f,
+        Speed = 7f,
+        Size = 0.22f,
+        EndSize = 0.08f,
+        Spread = 0.6f,
+        Gravity = new Vector3(0, -6f, 0),
+        ColorOverLife = new Gradient((0f, new Color(1f, 0.95f, 0.4f)), (0.5f, new Color(1f, 0.45f, 0.35f)), (1f, new Color(0.8f, 0.3f, 1f, 0f))),
+    }));
+
+    public static readonly SceneDefinition Scene = new("diorama", -1, Build);
+
+    static void Build(SceneBuilder b)
+    {
+        var camera = b.Create("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent(new Camera { FieldOfView = 55f });
+        camera.Transform.Position = new Vector3(0, 7f, -8.5f);
+        camera.Transform.EulerAngles = new Vector3(30f, 0, 0);
+
+        var sun = b.Create("Sun");
+        sun.AddComponent(new Light { Ambient = 0.45f });
+        sun.Transform.EulerAngles = new Vector3(55f, -35f, 0);
+
+        // Track: a long piece, a gap, and the piece that leads to the end strip.
+        Box(b, "Track A", new Vector3(0, -0.25f, 1.5f), new Vector3(4, 0.5f, 17), Track);
+        Box(b, "Track A Base", new Vector3(0, -0.9f, 1.5f), new Vector3(3.6f, 0.8f, 17), TrackSide);
+        Box(b, "Track B", new Vector3(0, -0.25f, 16f), new Vector3(4, 0.5f, 7), Track);
+        Box(b, "Track B Base", new Vector3(0, -0.9f, 16f), new Vector3(3.6f, 0.8f, 7), TrackSide);
+
+        var vehicle = Box(b, "Vehicle", new Vector3(0, 0.4f, 0f), new Vector3(1.1f, 0.7f, 1.6f), Vehicle, shadow: true);
+        vehicle.Tag = "Player";
+        var cab = Box(b, "Cab", Vector3.Zero, new Vector3(0.8f, 0.55f, 0.6f), new Color(1f, 0.95f, 0.9f), parent: vehicle.Transform);
+        cab.Transform.LocalPosition = new Vector3(0, 0.7f, -0.1f);
+        cab.Transform.LocalScale = new Vector3(0.8f / 1.1f, 0.55f / 0.7f, 0.6f / 1.6f);
+
+        // Carts in tow, then carts waiting on the track.
+        for (int i = 0; i < 3; i++)
+            Box(b, "Chain Cart", new Vector3(0.15f * (i % 2 == 0 ? 1 : -1), 0.35f, -1.6f - i * 1.25f), new Vector3(0.9f, 0.6f, 0.9f), CartColors[i], shadow: true);
+        Box(b, "Cart", new Vector3(-1.1f, 0.35f, 3.5f), new Vector3(0.9f, 0.6f, 0.9f), CartColors[3], shadow: true).Tag = "cart";
+        Box(b, "Cart", new Vector3(1.0f, 0.35f, 5f), new Vector3(0.9f, 0.6f, 0.9f), CartColors[4], shadow: true).Tag = "cart";
+
+        var obstacle = Box(b, "Obstacle", new Vector3(0.9f, 0.45f, 7f), new Vector3(1.8f, 0.9f, 0.4f), new Color(0.2f, 0.22f, 0.3f), shadow: true);
+        obstacle.Tag = "obstacle";
+        for (int i = 0; i < 3; i++)
+        {
+            var stripe = Box(b, "Stripe", Vector3.Zero, Vector3.One, new Color(1f, 0.85f, 0.1f), parent: obstacle.Transform);
+            stripe.Transform.LocalPosition = new Vector3(-0.33f + i * 0.33f, 0, 0);
+            stripe.Transform.LocalScale = new Vector3(0.12f, 1.02f, 1.05f);
+        }
+
+        var ball = b.Create("Ball");
+        ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, CastsShadow = true }).SharedMaterial = new Material(new Color(0.95f, 0.25f, 0.45f));
+        ball.Transform.Position = new Vector3(-1.0f, 0.5f, 8.5f);
+
+        // The end strip's first blocks, labelled as the game labels them.
+        Color[] strip = [new(0.98f, 0.4f, 0.35f), new(1f, 0.7f, 0.25f), new(0.98f, 0.88f, 0.3f)];
+        for (int i = 0; i < strip.Length; i++)
+        {
+            var block = Box(b, "X" + (i + 1), new Vector3(0, -0.25f, 20.5f + i * 2.6f), new Vector3(4, 0.5f, 2f), strip[i]);
+            var label = b.Create("Label", block.Transform);
+            label.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+            label.AddComponent(new Text { Value = "X" + (i + 1), FontSize = 150f, Color = Label });
+        }
+
+        BuildUi(b);
+    }
+
+    static void BuildUi(SceneBuilder b)
+    {
+        var canvas = b.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        var level = b.Create("LevelText", canvas.Transform);
+        level.AddComponent(new UiRect { Size = new Vector2(800, 140) });
+        level.AddComponent(new Text { Value = "LEVEL 1", FontSize = 110f, Color = new Color(0.13f, 0.2f, 0.36f) });
+        level.Transform.Position = new Vector3(540, 1700, 0);
+
+        var coins = b.Create("Coins", canvas.Transform);
+        coins.AddComponent(new UiRect { Size = new Vector2(300, 100) });
+        coins.AddComponent(new Image { Sprite = Sprite.Rounded, Color = new Color(0.1f, 0.15f, 0.3f, 0.55f) });
+        coins.Transform.Position = new Vector3(880, 1840, 0);
+        var coinIcon = b.Create("CoinIcon", coins.Transform);
+        coinIcon.AddComponent(new UiRect { Size = new Vector2(80, 80) });
+        coinIcon.AddComponent(new Image { Sprite = Sprite.Coin });
+        coinIcon.Transform.Position = new Vector3(780, 1840, 0);
+        var coinText = b.Create("CoinText", coins.Transform);
+        coinText.AddComponent(new UiRect { Size = new Vector2(180, 100) });
+        coinText.AddComponent(new Text { Value = "1250", FontSize = 56f, Alignment = TextAlignment.Left });
+        coinText.Transform.Position = new Vector3(920, 1840, 0);
+
+        var play = b.Create("PlayButton", canvas.Transform);
+        play.AddComponent(new UiRect { Size = new Vector2(520, 170) });
+        play.AddComponent(new Image { Sprite = Sprite.Rounded, Color = new Color(0.2f, 0.78f, 0.35f) });
+        var speaker = play.AddComponent<AudioSource>();
+        play.AddComponent<Button>().AddListener(() =>
+        {
+            b.Host.Log.Info("Play pressed");
+            speaker.PlayOneShot(SoundBank.Click);
+            speaker.PlayOneShot(SoundBank.FireworkPop);
+            b.Host.Instantiate(Confetti, new Vector3(0, 1.5f, 6f), Quaternion.Identity);
+        });
+        play.Transform.Position = new Vector3(540, 300, 0);
+        var caption = b.Create("Caption", play.Transform);
+        caption.AddComponent(new UiRect { Size = new Vector2(520, 170) });
+        caption.AddComponent(new Text { Value = "PLAY", FontSize = 90f, RaycastTarget = false });
+        caption.Transform.Position = new Vector3(540, 300, 0);
+    }
+
+    static GameObject Box(SceneBuilder b, string name, Vector3 at, Vector3 size, Color color, bool shadow = false, Transform? parent = null)
+    {
+        var o = b.Create(name, parent);
+        o.AddComponent(new MeshRenderer { Mesh = MeshKind.Box, CastsShadow = shadow }).SharedMaterial = new Material(color);
+        if (parent == null)
+        {
+            o.Transform.Position = at;
+            o.Transform.LocalScale = size;
+        }
+        return o;
+    }
+}
