@@ -38,7 +38,11 @@ public sealed class SceneRenderer : IDisposable
 
     public void Draw(GameHost host, int width, int height)
     {
+        // The sky covers every pixel: drawn without blending it costs one write per sample.
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
