@@ -27,28 +27,41 @@ public sealed unsafe class MeshBatch : IDisposable
     public void Add(MeshVertex[] verts, Vector3 position, Quaternion rotation, Vector3 scale, Color color)
     {
         if (count + verts.Length > capacity) Grow(count + verts.Length);
-        var inverseScale = new Vector3(SafeInverse(scale.X), SafeInverse(scale.Y), SafeInverse(scale.Z));
+        // The mirror in x is folded into both matrices.
+        var mirror = Matrix4x4.CreateScale(-1, 1, 1);
+        var turn = Matrix4x4.CreateFromQuaternion(rotation);
+        var world = Matrix4x4.CreateScale(scale) * turn * Matrix4x4.CreateTranslation(position) * mirror;
+        var normals = Matrix4x4.CreateScale(SafeInverse(scale.X), SafeInverse(scale.Y), SafeInverse(scale.Z)) * turn * mirror;
         float* p = mesh.Vertices + count * 3;
         float* n = mesh.Normals + count * 3;
-        byte* c = mesh.Colors + count * 4;
+        uint* c = (uint*)(mesh.Colors + count * 4);
+        uint packed = color.R | (uint)color.G << 8 | (uint)color.B << 16 | (uint)color.A << 24;
         var lastNormal = new Vector3(float.NaN);
         var normal = Vector3.Zero;
-        for (int i = 0; i < verts.Length; i++)
+        for (int i = 0; i < verts.Length; i += 3)
         {
             // Mirroring turns the winding over, so each triangle goes out in reverse order.
-            ref readonly var v = ref verts[i - i % 3 + (3 - i % 3) % 3];
-            if (v.Normal != lastNormal)
-            {
-                lastNormal = v.Normal;
-                normal = Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
-            }
-            var w = position + Vector3.Transform(v.Position * scale, rotation);
-            p[0] = -w.X; p[1] = w.Y; p[2] = w.Z;
-            n[0] = -normal.X; n[1] = normal.Y; n[2] = normal.Z;
-            c[0] = color.R; c[1] = color.G; c[2] = color.B; c[3] = color.A;
-            p += 3; n += 3; c += 4;
+            Put(verts[i], ref p, ref n, ref lastNormal, ref normal, world, normals);
+            Put(verts[i + 2], ref p, ref n, ref lastNormal, ref normal, world, normals);
+            Put(verts[i + 1], ref p, ref n, ref lastNormal, ref normal, world, normals);
+            c[0] = packed; c[1] = packed; c[2] = packed;
+            c += 3;
         }
         count += verts.Length;
+    }
+
+    static void Put(in MeshVertex v, ref float* p, ref float* n, ref Vector3 lastNormal, ref Vector3 normal, in Matrix4x4 world, in Matrix4x4 normals)
+    {
+        if (v.Normal != lastNormal)
+        {
+            lastNormal = v.Normal;
+            normal = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normals));
+        }
+        var w = Vector3.Transform(v.Position, world);
+        p[0] = w.X; p[1] = w.Y; p[2] = w.Z;
+        n[0] = normal.X; n[1] = normal.Y; n[2] = normal.Z;
+        p += 3;
+        n += 3;
     }
 
     /// <summary>Uploads what was added and draws it (inside the 3D mode).</summary>
