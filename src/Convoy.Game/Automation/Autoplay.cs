@@ -46,9 +46,6 @@ public sealed class Autoplay : IInputSource
     /// <summary>The controls the bot clicks when it sees one, first match first.</summary>
     public IReadOnlyList<string> Controls { get; set; } = [FirstScene.PlayButton, FirstScene.ContinueButton, FirstScene.RetryButton];
 
-    /// <summary>The last control clicked, for logs and tests.</summary>
-    public string? LastClicked { get; private set; }
-
     public void Sample(int frame, InputSample sample)
     {
         if (releaseClickAt >= 0)
@@ -73,7 +70,6 @@ public sealed class Autoplay : IInputSource
                 sample.PointerPosition = control.Value.At;
                 releaseClickAt = frame + 1;
                 lastClickFrame = frame;
-                LastClicked = control.Value.Name;
                 return;
             }
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Physics;
@@ -18,7 +19,7 @@ public static class LevelSceneRun
     {
         var v = level.Vehicle;
         var (start, rotation, _) = LevelScene.Place(level, v.Start, 0);
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(v.MoveSpeed, v.RotSpeed), start, rotation);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(v.MoveSpeed, v.RotSpeed, SoundBank.Hit, SoundBank.Release), start, rotation);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
         player.activeSpeed = v.ActiveSpeed;
         player.speedAmount = v.SpeedAmount;
@@ -59,7 +60,7 @@ public static class LevelSceneRun
         spawn.Transform.Position = end;
         strip.AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(),
+            levelEndPart = LevelEndTemplates.Block(SoundBank.Hit, SoundBank.Stop),
             spwonPos = spawn.Transform,
             lenght = level.LevelEnd.Blocks,
             offest = level.LevelEnd.Spacing,

@@ -68,8 +68,9 @@ public static class LevelSceneUi
 
     static void Wallet(SceneBuilder b, Transform canvas)
     {
-        var icon = Panel(b, "Coins Icon", canvas, new Vector2(820, 1860), new Vector2(64, 64), Color.White, Coin);
-        var label = TextAt(b, "Coins Text", canvas, new Vector2(930, 1860), 56, "0");
+        var icon = Panel(b, "Coins Icon", canvas, new Vector2(770, 1860), new Vector2(64, 64), Color.White, Coin);
+        var label = TextAt(b, "Coins Text", canvas, new Vector2(940, 1860), 56, "0");
+        label.GameObject.GetComponent<UiRect>()!.Size = new Vector2(240, 80);
         label.Alignment = TextAlignment.Left;
         var wallet = b.Create("Coins", canvas);
         wallet.Transform.LocalPosition = new Vector3(540, 960, 0);
@@ -99,7 +100,8 @@ public static class LevelSceneUi
         {
             var at = new Vector2(540 + (k - (GroupSize - 1) / 2f) * 110, 1700);
             holders[k] = Panel(b, $"Level Holder {k}", group.Transform, at, new Vector2(72, 72), Color.White, Locked);
-            TextAt(b, "Number", holders[k].Transform, at, 34, "");
+            var number = TextAt(b, "Number", holders[k].Transform, at - new Vector2(0, 62), 30, "");
+            number.GameObject.GetComponent<UiRect>()!.Size = new Vector2(100, 40);
         }
         group.AddComponent(new LevelProgress { progressBar = bar, unlockSprite = Unlocked, lockSprite = Locked, LevelHolders = holders });
     }

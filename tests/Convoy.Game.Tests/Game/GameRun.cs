@@ -11,9 +11,9 @@ namespace Convoy.Game.Tests.Game;
 /// <summary>The whole game in a headless host, started from its first scene as the program starts it.</summary>
 sealed class GameRun : IDisposable
 {
-    public GameRun(string? dataFolder = null, Action<GameHost>? beforeStart = null, int seed = 1)
+    public GameRun(string? dataFolder = null, Action<GameHost>? beforeStart = null, int seed = 1, float frameTime = 1f / 60f)
     {
-        Host = GameHost.Headless(seed, dataFolder);
+        Host = GameHost.Headless(seed, dataFolder, frameTime);
         GameContent.Register(Host);
         beforeStart?.Invoke(Host);
         Host.LoadScene(GameContent.StartScene(Host));
@@ -32,7 +32,7 @@ sealed class GameRun : IDisposable
     /// <summary>Steps until the condition holds; fails, with what the game was doing, after the limit.</summary>
     public void StepUntil(Func<bool> done, int maxSeconds, string what)
     {
-        for (int f = 0; f < maxSeconds * 60; f++)
+        for (int f = 0; f < maxSeconds / Host.Options.FrameTime; f++)
         {
             if (done()) return;
             Host.Step();
