@@ -8,6 +8,7 @@ using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
+using Convoy.Game.Framework;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Content;
@@ -26,7 +27,9 @@ public static class LevelSceneRun
         player.limitSpeed = v.LimitSpeed;
 
         Camera(b, level, player.Transform);
-        b.Create("Game Controller").AddComponent(new GameController { player = player, winEffect = EffectTemplates.Firework });
+        // A level loaded on its own, without the app's pages to start it, starts at once.
+        bool alone = !PageController.instance.IsAlive();
+        b.Create("Game Controller").AddComponent(new GameController { player = player, winEffect = EffectTemplates.Firework, testMode = alone });
         LevelEnd(b, level);
         return player;
     }
