@@ -5,6 +5,7 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
 using Convoy.Game.Run;
+using Convoy.Engine.Physics;
 
 namespace Convoy.Game.Tests.Run;
 
@@ -102,5 +103,36 @@ public class LevelEndTests
         using var host = GameHost.Headless();
         var first = Load(host, 1);
         Assert.Same(first, LevelEnd.instance);
+    }
+}
+
+public class LevelEndContactTests
+{
+    [Fact]
+    public void ABlockHitThreeTimes_HitsThenStopsThenHitsAgain_AndStaysCyan()
+    {
+        using var host = GameHost.Headless();
+        GameObject block = null!;
+        var t = Track.Load(host, [], (b, _) =>
+            block = b.Instantiate(Convoy.Game.Content.Templates.LevelEndTemplates.Block(Engine.Audio.SoundBank.Hit, Engine.Audio.SoundBank.Stop), Vector3.Zero), start: false);
+        var part = block.GetComponent<LevelEndPart>()!;
+        var audio = part.audio!;
+        var material = part.ground!.GetComponent<MeshRenderer>()!.Material;
+        var vehicle = t.Player.Transform;
+        var onBlock = vehicle.Position;
+
+        (int Count, Engine.Audio.AudioClip Clip, bool Cyan)[] contacts =
+            [(1, part.playerHitClip!, false), (2, part.stopClip!, true), (3, part.playerHitClip!, true)];
+        foreach (var (count, clip, cyan) in contacts)
+        {
+            host.Step(30);
+            Assert.Equal(count, part.count);
+            Assert.Same(clip, audio.LastPlayed);
+            Assert.Equal(cyan, material.GetColor("_Color") == Color.Cyan);
+            if (count != 2) Assert.Equal(part.xScaeTo, part.ground.LocalScale);
+            vehicle.Position = onBlock + new Vector3(0, 3, 0);
+            host.Step(5);
+            vehicle.Position = onBlock;
+        }
     }
 }
