@@ -79,7 +79,7 @@ public static class LevelSceneUi
         {
             coinsText = label,
             animatedCoinsPrefab = CoinIcon,
-            target = icon.Transform,
+            target = icon.GetComponent<UiRect>(),
             maxCoins = 10,
             minAnimDuration = 0.5f,
             maxAnimDuration = 1f,
