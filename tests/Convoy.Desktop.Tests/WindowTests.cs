@@ -68,7 +68,7 @@ public sealed class WindowTests : IDisposable
 
         AssertNear(px, new Vector2(5, 5), c => c.B > 200 && c.B > c.R + 60, "sky");
         // The vehicle's roof beside its cab is its lit red.
-        AssertNear(px, Project(new Vector3(0.45f, 0.74f, 0.5f)), c => c.R > 150 && c.G < 110 && c.B < 100, "vehicle");
+        AssertNear(px, Project(new Vector3(0.5f, 0.77f, 0.5f)), c => c.R > 150 && c.G < 110 && c.B < 100, "vehicle");
         AssertNear(px, Project(new Vector3(-1.5f, 0, 1.5f)), c => c.R > 180 && c.G > 170 && c.B > 150, "track top");
         // The obstacle stands at +x: it must show right of the centre line, dark.
         var obstacle = Project(new Vector3(1.2f, 0.45f, 6.8f));

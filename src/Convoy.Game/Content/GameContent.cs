@@ -1,5 +1,6 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Game.Flow;
 
 namespace Convoy.Game.Content;
 
@@ -11,6 +12,8 @@ public static class GameContent
 
     public static void Register(GameHost host)
     {
+        // The saved player record goes to this host's data folder (in memory without one).
+        BinarySerializer.Initialize(host);
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
