@@ -132,21 +132,27 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.CheckRenderBatchLimit(verts.Length);
         Rlgl.Begin(Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Faces share a normal: it is sent only when it changes (the batch keeps the last one).
+        var lastNormal = new Vector3(float.NaN);
         // Mirroring turns the winding over, so each triangle goes out in reverse order.
         for (int i = 0; i < verts.Length; i += 3)
         {
-            Emit(verts[i], position, rotation, scale, inverseScale);
-            Emit(verts[i + 2], position, rotation, scale, inverseScale);
-            Emit(verts[i + 1], position, rotation, scale, inverseScale);
+            Emit(verts[i], position, rotation, scale, inverseScale, ref lastNormal);
+            Emit(verts[i + 2], position, rotation, scale, inverseScale, ref lastNormal);
+            Emit(verts[i + 1], position, rotation, scale, inverseScale, ref lastNormal);
         }
         Rlgl.End();
     }
 
-    static void Emit(in MeshVertex v, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 inverseScale)
+    static void Emit(in MeshVertex v, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 inverseScale, ref Vector3 lastNormal)
     {
-        var n = Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
+        if (v.Normal != lastNormal)
+        {
+            lastNormal = v.Normal;
+            var n = Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
+            Rlgl.Normal3f(-n.X, n.Y, n.Z);
+        }
         var p = position + Vector3.Transform(v.Position * scale, rotation);
-        Rlgl.Normal3f(-n.X, n.Y, n.Z);
         Rlgl.Vertex3f(-p.X, p.Y, p.Z);
     }
 

@@ -67,6 +67,20 @@ internal sealed class PhysicsBody
     {
         if (Owner == null) return;
         Jitter.AllowedMotion = Owner.AllowedMotion;
+        Jitter.DeactivationTime = Owner.IsFrozen ? NeverAsleep : DefaultDeactivationTime;
+        Jitter.SetActivationState(true);
+    }
+
+    // Bodies that only code moves have no velocity, so Jitter would put them to sleep while they still move, and a
+    // sleeping body's bounds are not refreshed by the step.
+    static readonly TimeSpan NeverAsleep = TimeSpan.MaxValue;
+    static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
+
+    /// <summary>A static collider that code moves becomes kinematic: Jitter keeps those up to date and they wake what they touch.</summary>
+    void BecomeMover()
+    {
+        Jitter.MotionType = MotionType.Kinematic;
+        Jitter.DeactivationTime = NeverAsleep;
         Jitter.SetActivationState(true);
     }
 
@@ -100,12 +114,21 @@ internal sealed class PhysicsBody
         {
             lastPosition = position;
             lastRotation = rotation;
-            // A static collider that code moves is a mover: kinematic bodies are kept up to date in the tree and
-            // wake what they touch.
-            if (Jitter.MotionType == MotionType.Static) Jitter.MotionType = MotionType.Kinematic;
-            Jitter.Position = position;
-            Jitter.Orientation = rotation;
-            Jitter.SetActivationState(true);
+            if (Jitter.MotionType == MotionType.Static) BecomeMover();
+            if (Jitter.IsActive)
+            {
+                // Written straight into the body: the step refreshes the bounds of every active body once, where
+                // the setters would update the tree twice per move.
+                ref var data = ref Jitter.Data;
+                data.Position = position;
+                data.Orientation = rotation;
+            }
+            else
+            {
+                Jitter.Position = position;
+                Jitter.Orientation = rotation;
+                Jitter.SetActivationState(true);
+            }
         }
         bool reshaped = false;
         foreach (var c in Colliders)
@@ -113,7 +136,7 @@ internal sealed class PhysicsBody
         if (reshaped)
         {
             UpdateMass();
-            if (Jitter.MotionType == MotionType.Static) Jitter.MotionType = MotionType.Kinematic;
+            if (Jitter.MotionType == MotionType.Static) BecomeMover();
             Jitter.Position = Jitter.Position; // refreshes the shapes' bounds
             Jitter.SetActivationState(true);
         }
@@ -145,6 +168,8 @@ internal sealed class PhysicsBody
     bool Reshape(Collider c, ColliderShape shape, bool force = false)
     {
         var scale = c.Transform.LossyScale;
+        // On the body's own object only a scale can move the shape; its centre's setter refreshes it directly.
+        if (!force && c.Transform == Transform && scale == c.BuiltScale) return false;
         var (offset, tilt) = Frame(c, scale);
         if (!force && scale == c.BuiltScale && offset == c.BuiltOffset && tilt == c.BuiltTilt) return false;
         if (force || scale != c.BuiltScale)

@@ -20,7 +20,7 @@ public sealed class PhysicsWorld : IDisposable
 
     readonly Log log;
     readonly World world;
-    readonly ContactFilter filter = new();
+    readonly TriggerFilter filter;
     readonly List<PhysicsBody> bodies = new();
     readonly List<Collider> triggers = new();
     readonly List<WheelCollider> wheels = new();
@@ -29,7 +29,10 @@ public sealed class PhysicsWorld : IDisposable
     readonly HashSet<ulong> touching = new();
     readonly List<IDynamicTreeProxy> candidates = new(64);
     readonly List<Component> receivers = new();
+    readonly Collision collision;
     readonly DynamicTree.RayCastFilterPre rayFilter;
+    // Static colliders placed since the last step: nothing moves them, so the broad phase would not show them.
+    readonly List<Collider> placed = new();
     List<PhysicsEvent> overlaps = new(), previousOverlaps = new();
     HashSet<ulong> overlapKeys = new(), previousOverlapKeys = new();
     int rayMask;
@@ -40,14 +43,16 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Log log)
     {
         this.log = log;
+        filter = new TriggerFilter(this);
         world = new World
         {
             // Replays and tests need the same poses to the bit in every process.
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0, -9.81f, 0),
-            NarrowPhaseFilter = filter,
+            BroadPhaseFilter = filter,
         };
         rayFilter = AcceptsRay;
+        collision = new Collision(null!);
     }
 
     /// <summary>Whether ray casts meet trigger colliders.</summary>
@@ -104,6 +109,7 @@ public sealed class PhysicsWorld : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         foreach (var body in bodies) body.SyncFromTransform();
         DriveWheels();
+        BeginTracking();
         world.Step(dt, multiThread: false);
         foreach (var body in bodies)
             if (body.IsSimulated) body.SyncToTransform();
@@ -226,6 +232,7 @@ public sealed class PhysicsWorld : IDisposable
         var body = new PhysicsBody(this, world, c.Transform, null);
         bodies.Add(body);
         body.Add(c);
+        placed.Add(c);
     }
 
     void Detach(Collider c)
@@ -258,40 +265,62 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Finds every trigger's overlaps by query; Jitter reports no contacts for triggers or for bodies it does not move.</summary>
-    void TrackTriggers()
+    /// <summary>Starts this step's set of trigger overlaps; the broad phase fills it during the step.</summary>
+    void BeginTracking()
     {
         (overlaps, previousOverlaps) = (previousOverlaps, overlaps);
         (overlapKeys, previousOverlapKeys) = (previousOverlapKeys, overlapKeys);
         overlaps.Clear();
         overlapKeys.Clear();
-        foreach (var t in triggers)
+    }
+
+    /// <summary>
+    /// Completes the overlaps after a step. The broad phase showed every pair with an awake body; a pair of resting
+    /// bodies keeps its last answer, and a static collider placed since the last step is looked up once.
+    /// </summary>
+    void TrackTriggers()
+    {
+        foreach (var p in previousOverlaps)
+            if (!IsAwake(p.A) && !IsAwake(p.B) && overlapKeys.Add(p.Pair)) overlaps.Add(p);
+        foreach (var c in placed)
         {
-            var shape = t.Shape!;
-            var body = shape.RigidBody;
-            var box = shape.WorldBoundingBox;
+            if (c.World != this) continue;
             candidates.Clear();
+            var box = c.Shape!.WorldBoundingBox;
             world.DynamicTree.Query(candidates, box);
             foreach (var proxy in candidates)
-            {
-                if (proxy is not ColliderShape other || other == shape) continue;
-                var o = other.Collider;
-                // Parts of one body never meet; a pair of triggers is looked at from the older one.
-                if (o.Body == t.Body || o.GameObject == t.GameObject || (o.IsTrigger && o.Id < t.Id)) continue;
-                var otherBox = other.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(box, otherBox)) continue;
-                var ob = other.RigidBody;
-                if (!NarrowPhase.Overlap(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position)) continue;
-                ulong pair = PhysicsEvent.PairOf(t, o);
-                if (!overlapKeys.Add(pair)) continue;
-                var overlap = new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, t, o);
-                overlaps.Add(overlap);
-                if (!previousOverlapKeys.Contains(pair)) events.Add(overlap);
-            }
+                if (proxy is ColliderShape other && other != c.Shape) ConsiderOverlap(c.Shape, other);
         }
+        placed.Clear();
         foreach (var p in previousOverlaps)
             if (!overlapKeys.Contains(p.Pair)) events.Add(p with { Kind = PhysicsEventKind.TriggerExit });
     }
+
+    /// <summary>A pair of shapes at least one of which is a trigger: records it when the two overlap.</summary>
+    internal void ConsiderOverlap(ColliderShape sa, ColliderShape sb)
+    {
+        var a = sa.Collider;
+        var b = sb.Collider;
+        // Parts of one body never meet.
+        if ((!a.IsTrigger && !b.IsTrigger) || a.Body == b.Body || a.GameObject == b.GameObject) return;
+        ulong pair = PhysicsEvent.PairOf(a, b);
+        if (overlapKeys.Contains(pair)) return;
+        var boxA = sa.WorldBoundingBox;
+        var boxB = sb.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(boxA, boxB)) return;
+        var ba = sa.RigidBody;
+        var bb = sb.RigidBody;
+        if (!NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) return;
+        // The trigger first, or the older of two triggers, so the order never depends on the broad phase.
+        var overlap = !a.IsTrigger || (b.IsTrigger && b.Id < a.Id)
+            ? new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, b, a)
+            : new PhysicsEvent(PhysicsEventKind.TriggerEnter, pair, a, b);
+        overlapKeys.Add(pair);
+        overlaps.Add(overlap);
+        if (!previousOverlapKeys.Contains(pair)) events.Add(overlap);
+    }
+
+    static bool IsAwake(Collider c) => c.Body is { } body && body.Jitter.MotionType != MotionType.Static && body.Jitter.IsActive;
 
     void Dispatch()
     {
@@ -317,7 +346,7 @@ public sealed class PhysicsWorld : IDisposable
         Collect(self.GameObject);
         var rbObject = self.AttachedRigidbody?.GameObject;
         if (rbObject != null && rbObject != self.GameObject) Collect(rbObject);
-        var collision = kind is PhysicsEventKind.CollisionEnter or PhysicsEventKind.CollisionExit ? new Collision(other) : null;
+        collision.Collider = other;
         foreach (var c in receivers)
         {
             if (c.IsDestroyed || !c.Awoken || !c.IsActiveAndEnabled) continue;
@@ -327,8 +356,8 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
                     case PhysicsEventKind.TriggerExit: c.OnTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(collision!); break;
-                    case PhysicsEventKind.CollisionExit: c.OnCollisionExit(collision!); break;
+                    case PhysicsEventKind.CollisionEnter: c.OnCollisionEnter(collision); break;
+                    case PhysicsEventKind.CollisionExit: c.OnCollisionExit(collision); break;
                 }
             }
             catch (Exception ex)
@@ -342,7 +371,8 @@ public sealed class PhysicsWorld : IDisposable
     void Collect(GameObject o)
     {
         if (o.IsDestroyed) return;
-        foreach (var c in o.Components) receivers.Add(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) receivers.Add(components[i]);
     }
 
     /// <summary>A grounded driven wheel pushes its body along the wheel's forward axis and resists sliding sideways.</summary>

@@ -75,6 +75,9 @@ public sealed class Rigidbody : Component
 
     public bool IsFrozen => constraints == RigidbodyConstraints.FreezeAll;
 
+    /// <summary>At rest and left out of the simulation until something touches or moves it.</summary>
+    public bool IsSleeping => Body != null && !Body.Jitter.IsActive;
+
     /// <summary>An instant change of momentum through the centre of mass: the velocity changes by J / mass.</summary>
     public void AddImpulse(Vector3 impulse)
     {

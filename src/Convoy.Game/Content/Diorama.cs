@@ -16,6 +16,7 @@ public static class Diorama
 {
     public static readonly Color Track = new(0.93f, 0.9f, 0.84f);
     public static readonly Color TrackSide = new(0.55f, 0.62f, 0.78f);
+    public static readonly Color Rail = new(0.42f, 0.7f, 1f);
     public static readonly Color Vehicle = new(0.98f, 0.32f, 0.22f);
     public static readonly Color Label = new(1f, 1f, 1f);
 
@@ -57,17 +58,22 @@ public static class Diorama
         Box(b, "Track B", new Vector3(0, -0.25f, 16f), new Vector3(4, 0.5f, 7), Track);
         Box(b, "Track B Base", new Vector3(0, -0.9f, 16f), new Vector3(3.6f, 0.8f, 7), TrackSide);
 
-        var vehicle = Box(b, "Vehicle", new Vector3(0, 0.4f, 0f), new Vector3(1.1f, 0.7f, 1.6f), Vehicle, shadow: true);
+        // Low rails along both edges of each piece.
+        foreach (var (z, length) in new[] { (1.5f, 17f), (16f, 7f) })
+            foreach (float x in new[] { -1.95f, 1.95f })
+                Box(b, "Rail", new Vector3(x, 0.1f, z), new Vector3(0.14f, 0.2f, length), Rail);
+
+        var vehicle = Wheeled(b, "Vehicle", new Vector3(0, 0f, 0f), new Vector3(1.1f, 0.6f, 1.6f), Vehicle);
         vehicle.Tag = "Player";
-        var cab = Box(b, "Cab", Vector3.Zero, new Vector3(0.8f, 0.55f, 0.6f), new Color(1f, 0.95f, 0.9f), parent: vehicle.Transform);
-        cab.Transform.LocalPosition = new Vector3(0, 0.7f, -0.1f);
-        cab.Transform.LocalScale = new Vector3(0.8f / 1.1f, 0.55f / 0.7f, 0.6f / 1.6f);
+        var cab = Box(b, "Cab", Vector3.Zero, Vector3.One, new Color(1f, 0.96f, 0.9f), parent: vehicle.Transform);
+        cab.Transform.LocalPosition = new Vector3(0, 0.95f, -0.15f);
+        cab.Transform.LocalScale = new Vector3(0.85f, 0.45f, 0.7f);
 
         // Carts in tow, then carts waiting on the track.
         for (int i = 0; i < 3; i++)
-            Box(b, "Chain Cart", new Vector3(0.15f * (i % 2 == 0 ? 1 : -1), 0.35f, -1.6f - i * 1.25f), new Vector3(0.9f, 0.6f, 0.9f), CartColors[i], shadow: true);
-        Box(b, "Cart", new Vector3(-1.1f, 0.35f, 3.5f), new Vector3(0.9f, 0.6f, 0.9f), CartColors[3], shadow: true).Tag = "cart";
-        Box(b, "Cart", new Vector3(1.0f, 0.35f, 5f), new Vector3(0.9f, 0.6f, 0.9f), CartColors[4], shadow: true).Tag = "cart";
+            Wheeled(b, "Chain Cart", new Vector3(0.12f * (i % 2 == 0 ? 1 : -1), 0f, -1.6f - i * 1.25f), new Vector3(0.9f, 0.55f, 0.95f), CartColors[i]);
+        Wheeled(b, "Cart", new Vector3(-1.1f, 0f, 3.5f), new Vector3(0.9f, 0.55f, 0.95f), CartColors[3]).Tag = "cart";
+        Wheeled(b, "Cart", new Vector3(1.0f, 0f, 5f), new Vector3(0.9f, 0.55f, 0.95f), CartColors[4]).Tag = "cart";
 
         var obstacle = Box(b, "Obstacle", new Vector3(0.9f, 0.45f, 7f), new Vector3(1.8f, 0.9f, 0.4f), new Color(0.2f, 0.22f, 0.3f), shadow: true);
         obstacle.Tag = "obstacle";
@@ -88,7 +94,7 @@ public static class Diorama
         {
             var block = Box(b, "X" + (i + 1), new Vector3(0, -0.25f, 20.5f + i * 2.6f), new Vector3(4, 0.5f, 2f), strip[i]);
             var label = b.Create("Label", block.Transform);
-            label.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+            label.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
             label.AddComponent(new Text { Value = "X" + (i + 1), FontSize = 150f, Color = Label });
         }
 
@@ -134,6 +140,27 @@ public static class Diorama
         caption.AddComponent(new UiRect { Size = new Vector2(520, 170) });
         caption.AddComponent(new Text { Value = "PLAY", FontSize = 90f, RaycastTarget = false });
         caption.Transform.Position = new Vector3(540, 300, 0);
+    }
+
+    /// <summary>A body on four dark wheels, standing on the track top (y = 0) at <paramref name="at"/>.</summary>
+    static GameObject Wheeled(SceneBuilder b, string name, Vector3 at, Vector3 body, Color color)
+    {
+        var root = b.Create(name);
+        root.Transform.Position = at;
+        const float Wheel = 0.32f;
+        var hull = Box(b, "Body", Vector3.Zero, Vector3.One, color, shadow: true, parent: root.Transform);
+        hull.Transform.LocalPosition = new Vector3(0, Wheel * 0.55f + body.Y / 2, 0);
+        hull.Transform.LocalScale = body;
+        foreach (float x in new[] { -1f, 1f })
+            foreach (float z in new[] { -1f, 1f })
+            {
+                var wheel = b.Create("Wheel", root.Transform);
+                wheel.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder }).SharedMaterial = new Material(new Color(0.16f, 0.17f, 0.22f));
+                wheel.Transform.LocalPosition = new Vector3(x * (body.X / 2 - 0.02f), Wheel / 2, z * body.Z * 0.3f);
+                wheel.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+                wheel.Transform.LocalScale = new Vector3(Wheel, 0.14f, Wheel);
+            }
+        return root;
     }
 
     static GameObject Box(SceneBuilder b, string name, Vector3 at, Vector3 size, Color color, bool shadow = false, Transform? parent = null)

@@ -16,7 +16,7 @@ public class CoinsManager : Behaviour
 
     public Text? coinsText;
     public Template? animatedCoinsPrefab;
-    public Transform? target;
+    public UiRect? target;
     public int maxCoins;
     public Queue<GameObject> coinsQueue = new();
     public float minAnimDuration;
@@ -118,7 +118,7 @@ public class CoinsManager : Behaviour
         coin.SetActive(true);
         coin.Transform.Position = start;
         float duration = Random.Range(minAnimDuration, maxAnimDuration);
-        coin.Transform.MoveTo(target!.Position, duration).SetEase(easeType).SetSnapping(false).OnComplete(() =>
+        coin.Transform.MoveTo(target!.Transform.Position, duration).SetEase(easeType).SetSnapping(false).OnComplete(() =>
         {
             coin.SetActive(false);
             coinsQueue.Enqueue(coin);

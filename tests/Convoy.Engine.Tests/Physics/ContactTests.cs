@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Core;
 using Convoy.Engine.Physics;
 
 namespace Convoy.Engine.Tests.Physics;
@@ -81,6 +82,28 @@ public sealed class ContactTests
 
         Assert.True(ball.Transform.Position.Y < -2);
         Assert.Equal(["trigger:ball", "trigger-exit:ball"], padLog.Events);
+    }
+
+    [Fact]
+    public void RestingOverlaps_AreReportedOnce_AndSolidsOverlappingEachOtherReportNothing()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        // Placed overlapping from the start, and never moved.
+        var zone = scene.Box("zone", new Vector3(0, 0, 0), new Vector3(4, 4, 4), trigger: true);
+        var rock = scene.Box("rock", new Vector3(3, 0, 0), Vector3.One);
+        var zoneLog = PhysicsScene.Log(zone);
+        var groundLog = PhysicsScene.Log(ground);
+        var rockLog = PhysicsScene.Log(rock);
+        var ball = scene.Ball("ball", new Vector3(0, 1, 0));
+
+        // Long enough for the ball to come to rest and fall asleep inside the zone.
+        scene.Step(240);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+
+        Assert.Equal(["trigger:ground", "trigger:ball"], zoneLog.Events);
+        Assert.Equal(["trigger:zone", "collision:ball"], groundLog.Events);
+        Assert.Empty(rockLog.Events);
     }
 
     public enum Switch { ColliderDisabled, ObjectInactive, ParentInactive }
@@ -174,7 +197,7 @@ public sealed class ContactTests
         Assert.Equal(["trigger:vehicle"], cartLog.Events);
     }
 
-    sealed class CartTaker : Convoy.Engine.Core.Component
+    sealed class CartTaker : Component
     {
         public int Taken;
 
@@ -202,7 +225,7 @@ public sealed class ContactTests
         Assert.Contains(scene.Host.Log.Entries, e => e.Message.StartsWith("OnTriggerEnter of Thrower on 'zone' failed", StringComparison.Ordinal));
     }
 
-    sealed class Thrower : Convoy.Engine.Core.Component
+    sealed class Thrower : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Core;
 using Convoy.Engine.Physics;
 
 namespace Convoy.Engine.Tests.Physics;
@@ -44,7 +45,7 @@ public sealed class RigidbodyTests
     public void Impulse_GivenBeforeTheBodyIsInTheWorld_IsKept()
     {
         using var scene = new PhysicsScene();
-        var template = new Convoy.Engine.Core.Template("ball", root =>
+        var template = new Template("ball", root =>
         {
             root.AddComponent(new SphereCollider());
             var rb = root.AddComponent(new Rigidbody { Mass = 2, UseGravity = false });

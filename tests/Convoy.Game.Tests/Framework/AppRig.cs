@@ -28,7 +28,7 @@ sealed class AppRig
             var app = b.Create("App");
             if (withLoader) loader = app.AddComponent(new SceneController { debug = debug });
             if (withSession) app.AddComponent<SessionController>();
-        }, new PageRig.Spec("Loading", PageType.Loading, Animated: animatedLoading), new PageRig.Spec("Menu", PageType.MainMenuPage));
+        }, new PageRig.PageDef("Loading", PageType.Loading, Animated: animatedLoading), new PageRig.PageDef("Menu", PageType.MainMenuPage));
         return new AppRig { Pages = pages, Loader = loader, Host = host };
     }
 

@@ -17,7 +17,7 @@ public class PageControllerTests
     {
         using var host = GameHost.Headless();
         var controller = Load(host, debug: true, PageType.None,
-            new Spec("Loading", PageType.Loading), new Spec("Menu", PageType.MainMenuPage), new Spec("MenuCopy", PageType.MainMenuPage));
+            new PageDef("Loading", PageType.Loading), new PageDef("Menu", PageType.MainMenuPage), new PageDef("MenuCopy", PageType.MainMenuPage));
 
         Assert.Equal(new[] { "[Page Controller]: Registered new page [Loading].", "[Page Controller]: Registered new page [MainMenuPage]." },
             Messages(host, LogLevel.Info));
@@ -34,7 +34,7 @@ public class PageControllerTests
     {
         using var host = GameHost.Headless();
         var controller = Load(host, debug: false, PageType.None,
-            new Spec("A", PageType.PlayPage), new Spec("B", PageType.PlayPage), new Spec("C", PageType.LosePage, Animated: true, WithAnimator: false));
+            new PageDef("A", PageType.PlayPage), new PageDef("B", PageType.PlayPage), new PageDef("C", PageType.LosePage, Animated: true, WithAnimator: false));
 
         controller.TurnPageOn(PageType.WiningPage);
         controller.TurnPageOff(PageType.WiningPage);
@@ -51,7 +51,7 @@ public class PageControllerTests
     public void UnregisteredAndNoneTypes_AreRefusedWithTheirWarnings()
     {
         using var host = GameHost.Headless();
-        var controller = Load(host, debug: true, PageType.None, new Spec("Menu", PageType.MainMenuPage));
+        var controller = Load(host, debug: true, PageType.None, new PageDef("Menu", PageType.MainMenuPage));
         host.Log.ClearCapture();
 
         controller.TurnPageOn(PageType.None);
@@ -76,7 +76,7 @@ public class PageControllerTests
     {
         using var host = GameHost.Headless();
         var controller = Load(host, debug: false, PageType.MainMenuPage,
-            new Spec("Menu", PageType.MainMenuPage), new Spec("Play", PageType.PlayPage));
+            new PageDef("Menu", PageType.MainMenuPage), new PageDef("Play", PageType.PlayPage));
         var menu = PageOf(controller, PageType.MainMenuPage);
         var play = PageOf(controller, PageType.PlayPage);
         Assert.True(menu.isOn && menu.GameObject.ActiveSelf);
@@ -93,7 +93,7 @@ public class PageControllerTests
     public void AnimatedPage_IsOnOnlyAfterItsOnStatePlayed_AndOffDeactivatesAfterTheOffState()
     {
         using var host = GameHost.Headless(); // 1/60 s frames; states last 0.5 s
-        var controller = Load(host, debug: false, PageType.None, new Spec("Win", PageType.WiningPage, Animated: true));
+        var controller = Load(host, debug: false, PageType.None, new PageDef("Win", PageType.WiningPage, Animated: true));
         var page = PageOf(controller, PageType.WiningPage);
 
         controller.TurnPageOn(PageType.WiningPage);
@@ -119,7 +119,7 @@ public class PageControllerTests
     public void AnimatedPageAlreadyRestingOn_FinishesInTheSameCall()
     {
         using var host = GameHost.Headless();
-        var controller = Load(host, debug: false, PageType.PlayPage, new Spec("Play", PageType.PlayPage, Animated: true));
+        var controller = Load(host, debug: false, PageType.PlayPage, new PageDef("Play", PageType.PlayPage, Animated: true));
         var page = PageOf(controller, PageType.PlayPage);
         host.Step(40);
         Assert.True(page.isOn);
@@ -135,7 +135,7 @@ public class PageControllerTests
     {
         using var host = GameHost.Headless();
         var controller = Load(host, debug: true, PageType.PlayPage,
-            new Spec("Play", PageType.PlayPage, Animated: true), new Spec("Win", PageType.WiningPage), new Spec("Lose", PageType.LosePage));
+            new PageDef("Play", PageType.PlayPage, Animated: true), new PageDef("Win", PageType.WiningPage), new PageDef("Lose", PageType.LosePage));
         var play = PageOf(controller, PageType.PlayPage);
         host.Step(40);
 
@@ -157,7 +157,7 @@ public class PageControllerTests
     {
         using var host = GameHost.Headless();
         var controller = Load(host, debug: true, PageType.MainMenuPage,
-            new Spec("Menu", PageType.MainMenuPage), new Spec("Play", PageType.PlayPage), new Spec("Lose", PageType.LosePage, Animated: true));
+            new PageDef("Menu", PageType.MainMenuPage), new PageDef("Play", PageType.PlayPage), new PageDef("Lose", PageType.LosePage, Animated: true));
 
         controller.TurnPageOff(PageType.MainMenuPage, PageType.PlayPage, _waitForExit: true);
         Assert.True(PageOf(controller, PageType.PlayPage).isOn);
@@ -176,7 +176,7 @@ public class PageControllerTests
     public void SecondController_RemovesItself_AndTheFirstStaysInstance()
     {
         using var host = GameHost.Headless();
-        var first = Load(host, debug: false, PageType.None, new Spec("Menu", PageType.MainMenuPage));
+        var first = Load(host, debug: false, PageType.None, new PageDef("Menu", PageType.MainMenuPage));
 
         host.LoadScene(new SceneDefinition("Level", 1, b => b.Create("Copy").AddComponent(new PageController { entryPage = PageType.MainMenuPage })));
         host.Step(1);

@@ -10,13 +10,13 @@ static class PageRig
 {
     public const float StateLength = 0.5f;
 
-    public sealed record Spec(string Name, PageType Type, bool Animated = false, bool WithAnimator = true);
+    public sealed record PageDef(string Name, PageType Type, bool Animated = false, bool WithAnimator = true);
 
-    public static T AddPage<T>(SceneBuilder b, Transform parent, Spec spec) where T : Page, new()
+    public static T AddPage<T>(SceneBuilder b, Transform parent, PageDef def) where T : Page, new()
     {
-        var go = b.Create(spec.Name, parent);
-        var page = go.AddComponent(new T { type = spec.Type, useAnimation = spec.Animated });
-        if (spec.Animated && spec.WithAnimator)
+        var go = b.Create(def.Name, parent);
+        var page = go.AddComponent(new T { type = def.Type, useAnimation = def.Animated });
+        if (def.Animated && def.WithAnimator)
         {
             go.AddComponent<Animator>()
                 .AddState(Convoy.Game.Framework.Page.FLAG_OFF, StateLength, isDefault: true)
@@ -29,16 +29,16 @@ static class PageRig
     }
 
     /// <summary>Loads a first scene holding the controller with the given pages (in that order).</summary>
-    public static PageController Load(GameHost host, bool debug, PageType entry, params Spec[] specs) =>
-        Load(host, debug, entry, (_, _) => { }, specs);
+    public static PageController Load(GameHost host, bool debug, PageType entry, params PageDef[] defs) =>
+        Load(host, debug, entry, (_, _) => { }, defs);
 
-    public static PageController Load(GameHost host, bool debug, PageType entry, Action<SceneBuilder, GameObject> more, params Spec[] specs)
+    public static PageController Load(GameHost host, bool debug, PageType entry, Action<SceneBuilder, GameObject> more, params PageDef[] defs)
     {
         PageController? controller = null;
         host.LoadScene(new SceneDefinition("First", 0, b =>
         {
             var root = b.Create("Pages");
-            var pages = specs.Select(s => (Convoy.Game.Framework.Page)AddPage<Convoy.Game.Framework.Page>(b, root.Transform, s)).ToArray();
+            var pages = defs.Select(s => (Convoy.Game.Framework.Page)AddPage<Convoy.Game.Framework.Page>(b, root.Transform, s)).ToArray();
             controller = root.AddComponent(new PageController { debug = debug, entryPage = entry, pages = pages });
             more(b, root);
         }));
