@@ -22,6 +22,9 @@ public sealed class Autoplay : IInputSource
     const int SettleFrames = 20;
     const int RetryFrames = 90;
 
+    // The controls the bot clicks when it sees one, first match first.
+    static readonly string[] Controls = [FirstScene.PlayButton, FirstScene.ContinueButton, FirstScene.RetryButton];
+
     readonly GameHost host;
     readonly Dictionary<string, int> seenSince = new(StringComparer.Ordinal);
     readonly Dictionary<GameObject, AutoplayObstacle> seenObstacles = new();
@@ -43,8 +46,6 @@ public sealed class Autoplay : IInputSource
         this.host = host;
     }
 
-    /// <summary>The controls the bot clicks when it sees one, first match first.</summary>
-    public IReadOnlyList<string> Controls { get; set; } = [FirstScene.PlayButton, FirstScene.ContinueButton, FirstScene.RetryButton];
 
     public void Sample(int frame, InputSample sample)
     {

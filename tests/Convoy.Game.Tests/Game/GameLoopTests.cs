@@ -1,3 +1,4 @@
+using Convoy.Engine.Core;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
@@ -19,6 +20,8 @@ public class GameLoopTests : IDisposable
         using var game = new GameRun(data);
         game.Autoplay();
         int paid = 0;
+        game.UntilMenu(1);
+        var pages = PageController.instance;
         for (int level = 1; level <= 7; level++)
         {
             game.UntilMenu(level);
@@ -31,6 +34,9 @@ public class GameLoopTests : IDisposable
         game.UntilMenu(1);
 
         Assert.Equal("LEVEL 8", game.MenuLabel);
+        // The first scene's controllers lived through all eight loads.
+        Assert.Same(pages, PageController.instance);
+        Assert.True(SceneController.instance.IsAlive() && SessionController.instance.IsAlive());
         Assert.Equal(1, game.Pref(Key.NextLevel, 0));
         Assert.Equal(8, game.Pref(Key.LevelUI, 0));
     }
