@@ -234,8 +234,9 @@ public sealed class SceneRenderer : IDisposable
             var right = t.TransformDirection(Vector3.UnitX) * t.LossyScale.X * 0.5f;
             var up = t.TransformDirection(Vector3.UnitY) * t.LossyScale.Y * 0.5f;
             var o = t.Position;
-            Rlgl.SetTexture(texture.Id);
+            // After Begin: a change of draw mode resets the batch's texture.
             Rlgl.Begin(Quads);
+            Rlgl.SetTexture(texture.Id);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             Corner(o - right - up, 0, 1);
             Corner(o + right - up, 1, 1);

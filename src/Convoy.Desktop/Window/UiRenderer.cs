@@ -106,8 +106,9 @@ public sealed class UiRenderer
     {
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         int segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
-        Rlgl.SetTexture(texture.Id);
+        // After Begin: a change of draw mode resets the batch's texture.
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < segments; i++)
         {

@@ -8,7 +8,7 @@ namespace Convoy.Engine.Ui;
 /// (so tweens move UI by moving transforms); <see cref="Pivot"/> is the point of the rectangle that sits
 /// there (0..1 each way, (0.5, 0.5) the centre), and <see cref="Size"/> is scaled by the transform's scale.
 /// <see cref="Anchor"/> is the point of the parent rectangle (or of the reference space) that
-/// <see cref="AnchoredPosition"/> is measured from.
+/// <see cref="AnchoredPosition"/> is measured from. Only elements under a <see cref="Canvas"/> are drawn and hit.
 /// </summary>
 public sealed class UiRect : Component
 {

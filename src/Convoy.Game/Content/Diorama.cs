@@ -111,6 +111,24 @@ public static class Diorama
         level.AddComponent(new Text { Value = "LEVEL 1", FontSize = 110f, Color = new Color(0.13f, 0.2f, 0.36f) });
         level.Transform.Position = new Vector3(540, 1700, 0);
 
+        // Level-group progress: a part-filled bar ending in a star.
+        var barBack = b.Create("ProgressBack", canvas.Transform);
+        barBack.AddComponent(new UiRect { Size = new Vector2(480, 40) });
+        barBack.AddComponent(new Image { Sprite = Sprite.Rounded, Color = new Color(0.1f, 0.15f, 0.3f, 0.35f) });
+        barBack.Transform.Position = new Vector3(300, 1840, 0);
+        var bar = b.Create("ProgressFill", canvas.Transform);
+        bar.AddComponent(new UiRect { Size = new Vector2(480, 40) });
+        bar.AddComponent(new Image { Sprite = Sprite.Rounded, Color = new Color(1f, 0.62f, 0.2f), FillAmount = 0.62f });
+        bar.Transform.Position = new Vector3(300, 1840, 0);
+        var star = b.Create("Star", canvas.Transform);
+        star.AddComponent(new UiRect { Size = new Vector2(96, 96) });
+        star.AddComponent(new Image { Sprite = Sprite.Star, Color = new Color(1f, 0.8f, 0.15f) });
+        star.Transform.Position = new Vector3(560, 1840, 0);
+
+        // Corner controls: a locked item and a skip arrow in round badges, one with a radial timer.
+        Badge(b, canvas.Transform, "LockBadge", new Vector2(110, 120), Sprite.Lock, 1f);
+        Badge(b, canvas.Transform, "SkipButton", new Vector2(970, 120), Sprite.Arrow, 0.7f).AddComponent<Button>();
+
         var coins = b.Create("Coins", canvas.Transform);
         coins.AddComponent(new UiRect { Size = new Vector2(300, 100) });
         coins.AddComponent(new Image { Sprite = Sprite.Rounded, Color = new Color(0.1f, 0.15f, 0.3f, 0.55f) });
@@ -140,6 +158,23 @@ public static class Diorama
         caption.AddComponent(new UiRect { Size = new Vector2(520, 170) });
         caption.AddComponent(new Text { Value = "PLAY", FontSize = 90f, RaycastTarget = false });
         caption.Transform.Position = new Vector3(540, 300, 0);
+    }
+
+    static GameObject Badge(SceneBuilder b, Transform canvas, string name, Vector2 at, Sprite icon, float timer)
+    {
+        var badge = b.Create(name, canvas);
+        badge.AddComponent(new UiRect { Size = new Vector2(140, 140) });
+        badge.AddComponent(new Image { Sprite = Sprite.Circle, Color = new Color(0.1f, 0.15f, 0.3f, 0.55f) });
+        badge.Transform.Position = new Vector3(at, 0);
+        var ring = b.Create("Timer", badge.Transform);
+        ring.AddComponent(new UiRect { Size = new Vector2(140, 140) });
+        ring.AddComponent(new Image { Sprite = Sprite.Circle, Color = new Color(1f, 1f, 1f, 0.3f), FillMethod = FillMethod.Radial, FillAmount = timer, RaycastTarget = false });
+        ring.Transform.Position = new Vector3(at, 0);
+        var picture = b.Create("Icon", badge.Transform);
+        picture.AddComponent(new UiRect { Size = new Vector2(80, 80) });
+        picture.AddComponent(new Image { Sprite = icon, RaycastTarget = false });
+        picture.Transform.Position = new Vector3(at, 0);
+        return badge;
     }
 
     /// <summary>A body on four dark wheels, standing on the track top (y = 0) at <paramref name="at"/>.</summary>
