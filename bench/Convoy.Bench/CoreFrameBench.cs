@@ -6,8 +6,9 @@ namespace Convoy.Bench;
 
 /// <summary>
 /// One frame of a host with 1,000 objects: each with a component that overrides only Update, with one
-/// that overrides nothing, or with one running a frame task that waits a frame at a time. Divide the mean
-/// by 1,000 for the cost per component; the "none" case should cost the same as an empty scene.
+/// that overrides nothing, or with one running a frame task that waits a frame at a time. The frame also
+/// holds the host's fixed costs (physics steps, the UI pass), so the cost per component is the difference
+/// to "none" divided by 1,000; "none" against "empty" shows what components with no steps cost.
 /// </summary>
 [MemoryDiagnoser]
 public class CoreFrameBench

@@ -3,6 +3,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Engine.Physics;
+using Convoy.Game.Content;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Automation;
@@ -20,6 +21,9 @@ public sealed class Autoplay : IInputSource
     const float ReachX = 420;
     const int SettleFrames = 20;
     const int RetryFrames = 90;
+
+    // The controls the bot clicks when it sees one, first match first.
+    static readonly string[] Controls = [FirstScene.PlayButton, FirstScene.ContinueButton, FirstScene.RetryButton];
 
     readonly GameHost host;
     readonly Dictionary<string, int> seenSince = new(StringComparer.Ordinal);
@@ -42,14 +46,6 @@ public sealed class Autoplay : IInputSource
         this.host = host;
     }
 
-    /// <summary>The centre of a clickable UI object by name, or null when it is not shown (set by the UI).</summary>
-    public Func<string, Vector2?>? ResolveTarget { get; set; }
-
-    /// <summary>The controls the bot clicks when it sees one, first match first.</summary>
-    public IReadOnlyList<string> Controls { get; set; } = ["PlayButton", "ContinueButton", "RetryButton"];
-
-    /// <summary>The last control clicked, for logs and tests.</summary>
-    public string? LastClicked { get; private set; }
 
     public void Sample(int frame, InputSample sample)
     {
@@ -75,7 +71,6 @@ public sealed class Autoplay : IInputSource
                 sample.PointerPosition = control.Value.At;
                 releaseClickAt = frame + 1;
                 lastClickFrame = frame;
-                LastClicked = control.Value.Name;
                 return;
             }
         }
@@ -84,12 +79,12 @@ public sealed class Autoplay : IInputSource
 
     (string Name, Vector2 At)? VisibleControl(int frame)
     {
-        if (ResolveTarget == null) return null;
         (string, Vector2)? found = null;
         foreach (var name in Controls)
         {
-            var at = ResolveTarget(name);
-            if (at == null)
+            var at = host.Ui.ResolveTarget(name);
+            // Shown, and not covered by another page (the loading page lies over the main menu).
+            if (at == null || !IsTopmost(name, at.Value))
             {
                 seenSince.Remove(name);
                 continue;
@@ -98,6 +93,13 @@ public sealed class Autoplay : IInputSource
             if (found == null && frame - since >= SettleFrames) found = (name, at.Value);
         }
         return found;
+    }
+
+    bool IsTopmost(string name, Vector2 at)
+    {
+        for (var t = host.Ui.HitTest(at)?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name == name) return true;
+        return false;
     }
 
     void Steer(InputSample sample)
@@ -129,6 +131,8 @@ public sealed class Autoplay : IInputSource
 
         if (!dragging)
         {
+            // The finger goes down where no control is, so the press reaches the track.
+            if (host.Ui.HitTest(Rest) != null) return;
             sample.PointerHeld = true;
             sample.PointerPosition = pointer = Rest;
             dragging = true;
@@ -190,16 +194,16 @@ public sealed class Autoplay : IInputSource
             var o = col.GameObject;
             if (o.CompareTag("diamondcount"))
             {
-                var z = Footprint(o.Transform, o.Transform.Rotation);
+                var z = Footprint(col, o.Transform.Rotation);
                 if (z.S1 > s && z.S0 < s + horizon) zones.Add(z);
                 continue;
             }
             if (!o.CompareTag("obstacle") || col.IsTrigger) continue;
-            var f = Footprint(o.Transform, o.Transform.Rotation);
+            var f = Footprint(col, o.Transform.Rotation);
             if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
             {
                 // A rolling ball: where it is and where it will be shortly.
-                var later = Footprint(o.Transform, o.Transform.Rotation, body.Velocity * 0.6f);
+                var later = Footprint(col, o.Transform.Rotation, body.Velocity * 0.6f);
                 f = f.Union(later);
             }
             else
@@ -207,27 +211,35 @@ public sealed class Autoplay : IInputSource
                 // A moving or turning obstacle covers everything it has been seen to cover, and where it is set to turn.
                 if (seenObstacles.TryGetValue(o, out var seen)) f = f.Union(seen);
                 if (o.GetComponent<RotaterObstacle>() is { } r)
-                    f = f.Union(Footprint(o.Transform, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo)));
+                    f = f.Union(Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo)));
                 seenObstacles[o] = f;
             }
             if (f.S1 > s - 1f && f.S0 < s + horizon) obstacles.Add(f);
         }
     }
 
-    AutoplayObstacle Footprint(Transform t, Quaternion rotation, Vector3 shift = default)
+    // The ground a collider covers, as track places: its box (or the square round its sphere) turned by the rotation given.
+    AutoplayObstacle Footprint(Collider col, Quaternion rotation, Vector3 shift = default)
     {
-        var size = t.LossyScale;
-        var right = Vector3.Transform(Vector3.UnitX, rotation) * (size.X / 2f);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * (size.Z / 2f);
-        var c = t.Position + shift;
-        AutoplayObstacle? box = null;
+        var t = col.Transform;
+        var scale = t.LossyScale;
+        Vector3 half = col switch
+        {
+            BoxCollider box => box.Size * scale / 2f,
+            SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))),
+            _ => scale / 2f,
+        };
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * half.X;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * half.Z;
+        var c = t.TransformPoint(col.Center) + shift;
+        AutoplayObstacle? area = null;
         foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
         {
             var (s, x) = track!.Project(corner);
             var point = new AutoplayObstacle(s, s, x, x);
-            box = box == null ? point : box.Value.Union(point);
+            area = area == null ? point : area.Value.Union(point);
         }
-        return box!.Value;
+        return area!.Value;
     }
 
     static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;

@@ -17,6 +17,8 @@ public static class GameContent
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
+        host.Scenes.Register(FirstScene.Scene);
+        for (int level = 1; level <= LevelScene.Count; level++) host.Scenes.Register(LevelScene.Definition(level));
     }
 
     /// <summary>The scene the program starts with when none is named.</summary>

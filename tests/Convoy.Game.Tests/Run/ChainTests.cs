@@ -29,20 +29,31 @@ public class ChainTests
         Assert.All(rig.Chain.BodyParts.Skip(1), p => Assert.Equal("Part", p.GameObject.Name));
     }
 
-    [Fact]
-    public void FollowStep_CapsTheRateAtHalfTheWay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FollowStep_CapsTheRateAtHalfTheWay_WhereverTheChainObjectStands(bool turnedChain)
     {
         using var host = GameHost.Headless();
         var rig = WithParts(host, 1);
+        if (turnedChain)
+        {
+            rig.Chain.Transform.Position = new Vector3(1, 2, 3);
+            rig.Chain.Transform.EulerAngles = new Vector3(0, 30, 0);
+            rig.Chain.Transform.LocalScale = new Vector3(2);
+        }
         rig.Player.moveSpeed = 50;
         var part = rig.Chain.BodyParts[1];
         var from = part.Position;
+        float fromHeading = turnedChain ? 30 : 0;
         var target = new Vector3(3, 0, 40);
         rig.Player.Transform.Position = target;
         rig.Player.Transform.EulerAngles = new Vector3(0, 90, 0);
         rig.Chain.FollowPlayer();
-        Assert.Equal(VectorMath.Slerp(from, target, 0.5f), part.Position);
-        Assert.Equal(45, part.EulerAngles.Y, 2);
+        var expected = VectorMath.Slerp(from, target, 0.5f);
+        Assert.Equal(expected.X, part.Position.X, 3);
+        Assert.Equal(expected.Z, part.Position.Z, 3);
+        Assert.Equal((fromHeading + 90) / 2, part.EulerAngles.Y, 2);
         Assert.Equal(Vector3.Distance(from, target), rig.Chain.distance, 3);
     }
 

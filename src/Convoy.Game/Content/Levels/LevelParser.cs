@@ -100,8 +100,8 @@ internal static class LevelParser
         float x = e.Number("x", -MaxSide, MaxSide, 0f);
         LevelObject o = e.Kind switch
         {
-            "cart" => new LevelCart(at, x),
-            "cartRow" => new LevelCartRow(at, x, e.Whole("count", 2, 12), e.Number("spacing", 0.8f, 5), e.Choice("direction", ["along", "across"]) == "across"),
+            "cart" => new LevelCart(at, x, e.Flag("leaving", false)),
+            "cartRow" => new LevelCartRow(at, x, e.Whole("count", 2, 12), e.Number("spacing", 0.8f, 5), e.Choice("direction", ["along", "across"]) == "across", e.Flag("leaving", false)),
             "obstacle" => new LevelObstacle(at, x, Size(e)),
             "diamond" => new LevelDiamond(at, x),
             "diamondcount" => new LevelDiamondZone(at, x, e.Number("width", 0.5f, 20), e.Number("length", 0.5f, 20)),
@@ -128,6 +128,10 @@ internal static class LevelParser
             if (s.IsGround || s.To <= o.At || s.From > last) continue;
             throw e.Fail($"\"at\" {JsonEntry.Show(o.At)} puts it over the gap of pieces[{i}] ({JsonEntry.Show(s.From)} to {JsonEntry.Show(s.To)} along the track)");
         }
+        float half = path.SegmentAt(o.At).Width / 2f;
+        float farthest = o is LevelCartRow { Across: true } across ? MathF.Max(MathF.Abs(o.X), MathF.Abs(o.X + across.Spacing * (across.Count - 1))) : MathF.Abs(o.X);
+        if (farthest > half)
+            throw e.Fail($"\"x\" puts it {JsonEntry.Show(farthest)} from the centre line, off the track, which is {JsonEntry.Show(half * 2)} wide there");
     }
 
     static LevelBallSpawner BallSpawner(JsonEntry e, float at, float x)
