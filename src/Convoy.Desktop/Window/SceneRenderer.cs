@@ -9,8 +9,8 @@ using EngineColor = Convoy.Engine.Mathematics.Color;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D view: the sky, lit meshes in one batch (vertices moved to world space here), soft blob
-/// shadows, flat sprites, particle quads and the scene's text labels.
+/// Draws the 3D view: the sky, lit meshes as one world-space mesh, soft blob shadows, flat sprites,
+/// particle quads and the scene's text labels.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
