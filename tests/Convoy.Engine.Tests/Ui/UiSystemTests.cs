@@ -211,4 +211,27 @@ public class UiSystemTests
         }));
         Assert.Equal(inside, rect.Contains(new Vector2(540 + dx, 960 + dy)));
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0f, 740f, 1060f)]       // the parent's top-right corner
+    [InlineData(0.5f, 0f, 0f, 20f, 540f, 880f)]     // 20 above the middle of its bottom edge
+    public void AnchoredPositionIsMeasuredFromTheAnchorInTheParent(float ax, float ay, float x, float y, float worldX, float worldY)
+    {
+        using var host = GameHost.Headless();
+        UiRect child = null!, top = null!;
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var canvas = b.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var panel = MakeElement(b, "Panel", canvas.Transform, new Vector2(540, 960), new Vector2(400, 200));
+            child = MakeElement(b, "Child", panel.Transform, Vector2.Zero, new Vector2(10, 10)).GetComponent<UiRect>()!;
+            top = b.Create("Top").AddComponent(new UiRect { Anchor = new Vector2(0, 1) });
+        }));
+        child.Anchor = new Vector2(ax, ay);
+        child.AnchoredPosition = new Vector2(x, y);
+        Assert.Equal(new Vector2(worldX, worldY), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+        Assert.Equal(new Vector2(x, y), child.AnchoredPosition);
+        top.AnchoredPosition = new Vector2(50, -50);
+        Assert.Equal(new Vector3(50, 1870, 0), top.Transform.Position);
+    }
 }
