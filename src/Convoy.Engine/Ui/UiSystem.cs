@@ -43,7 +43,7 @@ public sealed class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var g = order[i];
-            if (g.RaycastTarget && g.Color.A > 0 && g.GetComponent<UiRect>()!.Contains(point)) return g;
+            if (g.RaycastTarget && g.GetComponent<UiRect>()!.Contains(point)) return g;
         }
         return null;
     }
