@@ -31,8 +31,8 @@ public static class CommandLine
             error.WriteLine("Run 'convoy --help' for the options.");
             return UsageError;
         }
-        if (result.Action is not null && result.GetValue(headless) == false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
-            return result.Invoke();
+        // The root command has no action of its own: one here is --help or --version.
+        if (result.Action is not null) return result.Invoke();
 
         var options = new ProgramOptions
         {

@@ -15,6 +15,12 @@ public static class GameSetup
     {
         exitCode = 0;
         var paths = AppPaths.Resolve(options.DataDir);
+        if (options.Autoplay && options.Script != null)
+        {
+            error.WriteLine("convoy: --autoplay and --script both give the input; use one of them.");
+            exitCode = CommandLine.UsageError;
+            return null;
+        }
         ScriptedInput? script = null;
         if (options.Script != null)
         {
@@ -46,7 +52,13 @@ public static class GameSetup
             exitCode = CommandLine.UsageError;
             return null;
         }
-        if (script != null) host.Input.Source = script;
+        if (script != null)
+        {
+            script.ResolveTarget = host.Ui.ResolveTarget;
+            script.OnUnresolved = name => host.Log.Warning($"Input script: no active UI object named '{name}' to click.");
+            host.Input.Source = script;
+        }
+        else if (options.Autoplay) host.Input.Source = new Autoplay(host);
         host.LoadScene(scene);
         return host;
     }

@@ -2,10 +2,17 @@ using Convoy.Engine.Core;
 
 namespace Convoy.Engine.Audio;
 
-/// <summary>Plays clips from an object: one clip at a time, and clips played once over it.</summary>
+/// <summary>
+/// Plays clips from an object through the host's audio backend: one clip at a time (Play, Stop, Loop),
+/// and clips played once over it. Whether the clip still plays is counted on the unscaled clock, so a
+/// paused game (time scale 0) does not hold a sound forever and headless runs agree with the window.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
     float volume = 1f;
+    bool mute;
+    int voice;
+    double startedAt;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -13,31 +20,65 @@ public sealed class AudioSource : Behaviour
     public float Volume
     {
         get => volume;
-        set => volume = System.Math.Clamp(value, 0f, 1f);
+        set
+        {
+            volume = System.Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
+            PushVolume();
+        }
     }
 
-    public bool Mute { get; set; }
-    public bool IsPlaying { get; private set; }
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            PushVolume();
+        }
+    }
 
-    /// <summary>The clips started by Play and PlayOneShot, in order, for tests and the audio backend.</summary>
+    public bool IsPlaying => voice != 0 && (Loop || Time.UnscaledElapsedPrecise - startedAt < PlayingClip!.Length);
+
+    /// <summary>How many clips Play and PlayOneShot started, and the last one, for tests and tools.</summary>
     public int PlayCount { get; private set; }
     public AudioClip? LastPlayed { get; private set; }
 
+    AudioClip? PlayingClip { get; set; }
+
+    float Effective(float scale = 1f) => mute ? 0f : volume * scale;
+
+    /// <summary>Starts the clip from its beginning, stopping what this source played before.</summary>
     public void Play()
     {
         if (Clip == null) return;
-        IsPlaying = true;
+        Stop();
+        PlayingClip = Clip;
+        voice = Host.Audio.Play(Clip, Effective(), Loop);
+        startedAt = Time.UnscaledElapsedPrecise;
         PlayCount++;
         LastPlayed = Clip;
     }
 
-    public void Stop() => IsPlaying = false;
+    public void Stop()
+    {
+        if (voice != 0) Host.Audio.Stop(voice);
+        voice = 0;
+        PlayingClip = null;
+    }
 
+    /// <summary>Plays a clip once over whatever plays; it runs to its end and cannot be stopped.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null) return;
-        _ = volumeScale;
+        Host.Audio.Play(clip, Effective(System.Math.Clamp(volumeScale, 0f, 1f)), loop: false);
         PlayCount++;
         LastPlayed = clip;
     }
+
+    void PushVolume()
+    {
+        if (voice != 0 && !IsDestroyed) Host.Audio.SetVolume(voice, Effective());
+    }
+
+    protected internal override void OnDisable() => Stop();
 }

@@ -40,13 +40,12 @@ public sealed class ObjectRegistry
     internal void EndBuild()
     {
         if (--buildDepth > 0) return;
-        // Awake of one component may build more objects; those join this pass.
-        for (int i = 0; i < awaiting.Count; i++)
-        {
-            var c = awaiting[i];
-            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
-        }
+        // Taken out first: an Awake that builds a tree of its own finishes that tree before its
+        // Instantiate returns, and never re-enters this batch.
+        var batch = awaiting.ToArray();
         awaiting.Clear();
+        foreach (var c in batch)
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) Activate(c);
     }
 
     internal void OnComponentAdded(Component c)

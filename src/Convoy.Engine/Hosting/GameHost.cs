@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
@@ -6,6 +7,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
 using Convoy.Engine.Tweening;
+using Convoy.Engine.Ui;
 
 namespace Convoy.Engine.Hosting;
 
@@ -20,11 +22,14 @@ public sealed class GameHost : IDisposable
 
     float accumulator;
     bool disposed;
+    // Made once: a lambda capturing the host would allocate every frame.
+    readonly Action<Exception> continuationFailed;
 
     public GameHost(HostOptions options)
     {
         Options = options;
         Log = new Log();
+        continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
         Time = new GameTime();
         Time.RealClock = options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise);
         Random = new RandomSource(options.Seed);
@@ -37,6 +42,8 @@ public sealed class GameHost : IDisposable
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
+        Ui = new UiSystem(Objects, Log);
+        Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
     }
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>
@@ -56,6 +63,11 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Where audio sources play; silent unless the window sets a device.</summary>
+    public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+    public AnalyticsService Analytics { get; }
 
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
@@ -81,13 +93,14 @@ public sealed class GameHost : IDisposable
         {
             Time.BeginFrame(dt);
             Input.BeginFrame(Time.FrameCount);
+            Ui.Process(Input);
             Objects.RunStarts();
             RunFixedSteps();
             Objects.Walk(Objects.UpdateList, "Update", static c => c.Update());
             Tasks.RunFrame();
             Tweens.Advance(Time.DeltaTime);
             Objects.Walk(Objects.LateUpdateList, "LateUpdate", static c => c.LateUpdate());
-            Dispatcher.Run(e => Log.Error($"A main-thread continuation failed: {e}"));
+            Dispatcher.Run(continuationFailed);
             Objects.FlushDestroys();
         }
         finally

@@ -118,7 +118,7 @@ public sealed class ScriptedInput : IInputSource
             throw new InvalidDataException($"{where}: \"frame\" must be a whole number of 1 or more.");
         if (el.TryGetProperty("pointer", out var p))
         {
-            var kind = p.GetString() switch
+            var kind = Text(p, "pointer", where) switch
             {
                 "down" => ScriptEventKind.PointerDown,
                 "move" => ScriptEventKind.PointerMove,
@@ -129,19 +129,22 @@ public sealed class ScriptedInput : IInputSource
         }
         if (el.TryGetProperty("key", out var k))
         {
-            var name = k.GetString();
+            var name = Text(k, "key", where);
             if (!Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) || key == KeyCode.None)
                 throw new InvalidDataException($"{where}: unknown key \"{name}\" (known: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}).");
             return new ScriptEvent(frame, ScriptEventKind.Key, Key: key);
         }
         if (el.TryGetProperty("click", out var c))
         {
-            var target = c.GetString();
+            var target = Text(c, "click", where);
             if (string.IsNullOrEmpty(target)) throw new InvalidDataException($"{where}: \"click\" names a UI object.");
             return new ScriptEvent(frame, ScriptEventKind.Click, Target: target);
         }
         throw new InvalidDataException($"{where}: an event has \"pointer\", \"key\" or \"click\".");
     }
+
+    static string Text(JsonElement value, string name, string where) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new InvalidDataException($"{where}: \"{name}\" must be a string.");
 
     static float Number(JsonElement el, string name, string where, bool optional)
     {

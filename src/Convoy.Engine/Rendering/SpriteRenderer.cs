@@ -4,7 +4,7 @@ using Convoy.Engine.Ui;
 
 namespace Convoy.Engine.Rendering;
 
-/// <summary>A flat picture in the 3D scene, facing its forward axis.</summary>
+/// <summary>A flat picture in the 3D scene in its object's x–y plane, one unit square at scale 1.</summary>
 public sealed class SpriteRenderer : Behaviour
 {
     public Sprite? Sprite { get; set; }

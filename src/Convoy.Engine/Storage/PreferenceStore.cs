@@ -14,6 +14,7 @@ public sealed class PreferenceStore
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
+    bool failureReported;
 
     public PreferenceStore(string? path, Log log)
     {
@@ -38,6 +39,9 @@ public sealed class PreferenceStore
 
     public void SetFloat(string key, float value)
     {
+        // The file is JSON, which has no NaN or infinity: refusing here keeps every later save possible.
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference '{key}' must be a finite number.");
         ints.Remove(key);
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;
@@ -88,10 +92,14 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Retried at the end of every frame; one line in the log per run of failures.
             IsDirty = true;
+            if (failureReported) return;
+            failureReported = true;
             log.Error($"Preferences could not be saved to '{path}': {e.Message}");
         }
     }

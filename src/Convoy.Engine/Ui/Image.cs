@@ -2,7 +2,10 @@ namespace Convoy.Engine.Ui;
 
 public enum FillMethod { Horizontal, Vertical, Radial }
 
-/// <summary>A UI picture with an optional fill (0..1) along a direction.</summary>
+/// <summary>
+/// A UI picture with an optional fill (0..1): horizontal fills grow from the left, vertical ones from the
+/// bottom, radial ones clockwise from the top. No sprite draws a plain rectangle.
+/// </summary>
 public sealed class Image : Graphic
 {
     float fillAmount = 1f;

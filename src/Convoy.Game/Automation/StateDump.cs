@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Game.Flow;
+using Convoy.Game.Framework;
 
 namespace Convoy.Game.Automation;
 
@@ -12,7 +15,36 @@ public static class StateDump
     public static JsonObject Build(GameHost host)
     {
         var dump = HostState.Describe(host);
+        if (RunState.Describe(host) is { } run) dump["run"] = run;
+        dump["pages"] = Pages(host);
+        dump["coins"] = Coins(host);
+        dump["levelGroup"] = LevelGroup(host);
         return dump;
+    }
+
+    static JsonArray Pages(GameHost host)
+    {
+        var pages = new JsonArray();
+        var controller = PageController.instance;
+        if (controller.IsAlive() && controller!.GameObject.Host == host)
+            foreach (var type in controller.PagesOn) pages.Add(type.ToString());
+        return pages;
+    }
+
+    // The wallet's balance while one lives in this host, else the stored one it would load.
+    static int Coins(GameHost host) =>
+        CoinsManager.instance.IsAlive() && CoinsManager.instance!.GameObject.Host == host ? CoinsManager.coins : host.Prefs.GetInt(Key.Coins, 0);
+
+    static JsonObject LevelGroup(GameHost host)
+    {
+        var display = LevelProgress.instance;
+        bool live = display.IsAlive() && display!.GameObject.Host == host;
+        return new JsonObject
+        {
+            ["firstLevelInGroup"] = live ? display!.FirstLevelInGroup : host.Prefs.GetInt(LevelProgress.FLIG, 1),
+            ["reachLevelInGroup"] = live ? display!.ReachLevelInGroup : host.Prefs.GetInt(LevelProgress.RL, 1),
+            ["progress"] = live ? display!.Progress : host.Prefs.GetFloat(LevelProgress.PROGRESS, 0f),
+        };
     }
 
     public static string ToJson(GameHost host) => Build(host).ToJsonString(Indented);

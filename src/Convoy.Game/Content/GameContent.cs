@@ -1,5 +1,6 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Game.Flow;
 
 namespace Convoy.Game.Content;
 
@@ -11,7 +12,13 @@ public static class GameContent
 
     public static void Register(GameHost host)
     {
+        // The saved player record goes to this host's data folder (in memory without one).
+        BinarySerializer.Initialize(host);
         host.Scenes.Register(Blank);
+        host.Scenes.Register(Diorama.Scene);
+        host.Scenes.Register(TestTrack.Scene);
+        host.Scenes.Register(FirstScene.Scene);
+        for (int level = 1; level <= LevelScene.Count; level++) host.Scenes.Register(LevelScene.Definition(level));
     }
 
     /// <summary>The scene the program starts with when none is named.</summary>

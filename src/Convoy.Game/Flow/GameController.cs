@@ -3,6 +3,7 @@ using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
+using Convoy.Game.Framework;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Flow;
@@ -15,6 +16,7 @@ public sealed class GameController : Component
     public PlayerController? player;
     public Template? winEffect;
     public bool testMode;
+    internal PageController? pageController;
     internal bool m_GameOver;
     internal bool m_GameStart;
     internal int m_NextLevel = 1;
@@ -42,6 +44,7 @@ public sealed class GameController : Component
 
     protected override void Start()
     {
+        pageController = PageController.instance;
         m_NextLevel = Prefs.GetInt(Key.NextLevel, 1);
         levelUI = Prefs.GetInt(Key.LevelUI, 1);
         if (testMode) StartTheGame();
@@ -58,12 +61,14 @@ public sealed class GameController : Component
     {
         m_GameStart = true;
         player!.ActivePlayer = true;
+        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.MainMenuPage, PageType.PlayPage, false);
     }
 
     public void OnPlayerLose()
     {
         if (m_GameOver) return;
         m_GameOver = true;
+        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
 
     public void PlayerWin() => StartTask(OnPlayerWin(), nameof(OnPlayerWin));
@@ -75,6 +80,7 @@ public sealed class GameController : Component
         NextLevel = m_NextLevel == 7 ? 1 : m_NextLevel + 1;
         StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
+        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
     }
 
     public IEnumerator FireWorks()

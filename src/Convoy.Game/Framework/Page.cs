@@ -32,9 +32,10 @@ public class Page : Behaviour
 
     public void Animate(bool _on)
     {
-        if (useAnimation)
+        // Without an animator to wait for, an animated page switches at once rather than failing in its task.
+        if (useAnimation && m_Animator.IsAlive())
         {
-            m_Animator?.SetBool("on", _on);
+            m_Animator!.SetBool("on", _on);
             StopTask(AwaitAnimationTask);
             StartTask(AwaitAnimation(_on), AwaitAnimationTask);
         }

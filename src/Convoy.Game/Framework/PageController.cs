@@ -15,6 +15,9 @@ public class PageController : Behaviour
 
     const string WaitForPageExitTask = nameof(WaitForPageExit);
 
+    /// <summary>The registered pages that have finished turning on, in registration order.</summary>
+    public IEnumerable<PageType> PagesOn => m_Pages.Where(p => p.Value.isOn).Select(p => p.Key);
+
     protected override void Awake()
     {
         if (instance.IsAlive())

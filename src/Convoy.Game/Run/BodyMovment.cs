@@ -49,16 +49,35 @@ public sealed class BodyMovment : Behaviour
     {
         if (bodyParts.Count < 2) return;
         float step = Time.DeltaTime / minDistance * player!.moveSpeed;
+        // The carts are children of this object; while it is only moved (not turned or scaled), a cart's world
+        // pose is this object's position plus its local pose, which saves walking the hierarchy for every cart.
+        var origin = Transform.Position;
+        bool translatedOnly = Transform.Rotation == Quaternion.Identity && Transform.LossyScale == Vector3.One;
+        // Each part chases where its predecessor stands after this frame's step: carry that pose along.
+        var target = bodyParts[0].Position;
+        var targetRotation = bodyParts[0].Rotation;
         for (int i = 1; i < bodyParts.Count; i++)
         {
             curBodyPart = bodyParts[i];
             prevBodyPart = bodyParts[i - 1];
-            var target = prevBodyPart.Position;
-            var own = curBodyPart.Position;
+            bool local = translatedOnly && curBodyPart.Parent == Transform;
+            var own = local ? origin + curBodyPart.LocalPosition : curBodyPart.Position;
+            var ownRotation = local ? curBodyPart.LocalRotation : curBodyPart.Rotation;
             distance = Vector3.Distance(own, target);
             float t = MathF.Min(step * distance, MaxFollowRate);
-            curBodyPart.Position = VectorMath.Slerp(own, target, t);
-            curBodyPart.Rotation = VectorMath.Slerp(curBodyPart.Rotation, prevBodyPart.Rotation, t);
+            target = VectorMath.Slerp(own, target, t);
+            // On a straight run the parts are already aligned; the setter normalizes what the slerp leaves.
+            if (ownRotation != targetRotation) targetRotation = Quaternion.Slerp(ownRotation, targetRotation, t);
+            if (local)
+            {
+                curBodyPart.LocalPosition = target - origin;
+                curBodyPart.LocalRotation = targetRotation;
+            }
+            else
+            {
+                curBodyPart.Position = target;
+                curBodyPart.Rotation = targetRotation;
+            }
         }
     }
 
@@ -129,8 +148,9 @@ public sealed class BodyMovment : Behaviour
     {
         if (bodyParts.Count < 2) return;
         var last = bodyParts[^1].GameObject;
-        var box = last.GetComponent<Collider>();
+        var box = last.GetComponent<BoxCollider>();
         if (box != null) box.IsTrigger = false;
+        last.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll });
     }
 
     public void ReleaseCarts(List<Transform> parts)

@@ -39,6 +39,7 @@ public sealed class PlayerController : Component
     internal int collectedDiamondCount;
     internal AudioSource? audio;
     internal Touch touch;
+    internal RaycastHit groundHit;
     internal bool fall;
     internal float counter;
     internal bool hit;
@@ -64,8 +65,11 @@ public sealed class PlayerController : Component
 
     public VehicleState State => state;
 
+    Rigidbody? Body => GetComponent<Rigidbody>();
+
     protected override void Start()
     {
+        if (carts && Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
         audio = GetComponent<AudioSource>();
     }
 
@@ -99,10 +103,11 @@ public sealed class PlayerController : Component
 
     public void HitGround()
     {
-        hit = false;
+        hit = Physics.Raycast(Transform.Position, -Vector3.UnitY, out groundHit, ProbeLength, groundLayer);
         if (hit)
         {
             // Finding ground does not reset the gap timer: short stretches without ground add up.
+            ground = groundHit.Transform;
             return;
         }
         counter += Time.DeltaTime;
@@ -126,6 +131,7 @@ public sealed class PlayerController : Component
         }
         else
         {
+            if (Body is { } body) body.Constraints = RigidbodyConstraints.None;
             m_Active = false;
             state = VehicleState.Falling;
         }
@@ -146,6 +152,7 @@ public sealed class PlayerController : Component
             m_Active = false;
             state = VehicleState.Stopped;
             Controller?.OnPlayerLose();
+            if (Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
         }
         Texts?.ActiveNegativeOne();
     }
@@ -160,15 +167,15 @@ public sealed class PlayerController : Component
         }
         else if (o.CompareTag("cart"))
         {
+            // Only the cart's first box (switched off below) counts as touching it; a cart's further
+            // colliders stay on in the chain and would otherwise enter it a second time.
+            var box = o.GetComponent<BoxCollider>();
+            if (box == null || other != box) return;
             Camera.Main(Host)?.GetComponent<CameraFollow>()?.ZoomOut();
             cartCount++;
             playerMovment!.AddBodyPart(o);
-            var box = o.GetComponent<Collider>();
-            if (box != null)
-            {
-                box.Enabled = false;
-                box.IsTrigger = false;
-            }
+            box.Enabled = false;
+            box.IsTrigger = false;
             Texts?.ActivePlusOne();
             audio?.PlayOneShot(hitCartSound);
             // No clamp: the last step may carry the speed past the limit by less than one amount.
@@ -177,6 +184,7 @@ public sealed class PlayerController : Component
         else if (o.CompareTag("levelEnd"))
         {
             levelEnd = true;
+            if (Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
         }
     }
 

@@ -342,4 +342,52 @@ public class LifecycleTests
     }
 
     sealed class Plain : Component;
+
+    /// <summary>Builds a template in its Awake and notes what it finds made.</summary>
+    sealed class Builder : Probe
+    {
+        public required Template Part;
+
+        protected internal override void Awake()
+        {
+            Note("Awake");
+            var made = Host.Instantiate(Part);
+            Note(made.GetComponent<Probe>()!.Journal.Contains("part.Awake") ? "part ready" : "part not ready");
+        }
+    }
+
+    [Fact]
+    public void Instantiate_inside_Awake_creates_the_new_tree_before_returning_and_steps_never_interleave()
+    {
+        using var host = GameHost.Headless();
+        var part = new Template("part", root => AddProbe(root));
+        host.LoadScene(Scenes.Of(b =>
+        {
+            b.Create("builder").AddComponent(new Builder { Journal = journal, Part = part });
+            AddProbe(b.Create("sibling"));
+        }));
+
+        Assert.Equal(new[]
+        {
+            "builder.Awake", "part.Awake", "part.OnEnable", "builder.part ready", "builder.OnEnable",
+            "sibling.Awake", "sibling.OnEnable",
+        }, journal);
+    }
+
+    [Fact]
+    public void Destroying_one_component_at_the_end_of_the_frame_leaves_its_object()
+    {
+        using var host = GameHost.Headless();
+        Probe probe = null!;
+        host.LoadScene(Scenes.Of(b => probe = AddProbe(b.Create("o"))));
+        probe.GameObject.AddComponent(new Hook { OnUpdate = h => h.Destroy(probe) });
+
+        host.Step();
+
+        Assert.True(probe.IsDestroyed);
+        Assert.True(probe.GameObject.IsAlive());
+        Assert.Null(probe.GameObject.GetComponent<Probe>());
+        Assert.Equal(new[] { "o.Update", "o.LateUpdate", "o.OnDisable", "o.OnDestroy" }, journal.Skip(3));
+        Assert.Throws<ArgumentException>(() => host.Objects.QueueDestroy(probe.Transform));
+    }
 }

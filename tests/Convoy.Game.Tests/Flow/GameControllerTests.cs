@@ -1,6 +1,7 @@
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Game.Flow;
+using Convoy.Game.Framework;
 using Convoy.Game.Tests.Run;
 
 namespace Convoy.Game.Tests.Flow;
@@ -130,5 +131,37 @@ public class GameControllerTests
         Assert.Same(first.Controller, GameController.instance);
         var second = Rig.Load(host);
         Assert.Same(second.Controller, GameController.instance);
+    }
+
+    [Fact]
+    public void Pages_StartSwapsMenuForRun_WinPageComesAtTwoSeconds()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host, Rig.AddPages);
+        host.Step(1);
+        Assert.True(rig.IsOn(PageType.MainMenuPage));
+        rig.Controller.StartTheGame();
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        Assert.False(rig.IsOn(PageType.MainMenuPage));
+
+        rig.Controller.PlayerWin();
+        host.Step(117); // 1.95 s
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        host.Step(6);
+        Assert.False(rig.IsOn(PageType.PlayPage));
+        Assert.True(rig.IsOn(PageType.WiningPage));
+    }
+
+    [Fact]
+    public void Pages_LossSwapsRunForLose()
+    {
+        using var host = GameHost.Headless();
+        var rig = Rig.Load(host, Rig.AddPages, testMode: true);
+        host.Step(1);
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        rig.Controller.OnPlayerLose();
+        rig.Controller.OnPlayerLose();
+        Assert.True(rig.IsOn(PageType.LosePage));
+        Assert.False(rig.IsOn(PageType.PlayPage));
     }
 }

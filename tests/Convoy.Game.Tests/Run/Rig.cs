@@ -2,6 +2,7 @@ using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
+using Convoy.Game.Framework;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Tests.Run;
@@ -15,6 +16,23 @@ sealed class Rig
     public PlayerController Player = null!;
     public BodyMovment Chain = null!;
     public GameController Controller = null!;
+    public Dictionary<PageType, Page> Pages = new();
+
+    /// <summary>A page controller with plain (not animated) run pages, the main menu on.</summary>
+    public static void AddPages(SceneBuilder b, Rig rig)
+    {
+        PageType[] types = [PageType.MainMenuPage, PageType.PlayPage, PageType.LosePage, PageType.WiningPage];
+        var root = b.Create("Pages");
+        foreach (var type in types)
+        {
+            var o = b.Create(type.ToString(), root.Transform);
+            o.SetActive(false);
+            rig.Pages[type] = o.AddComponent(new Page { type = type });
+        }
+        root.AddComponent(new PageController { pages = rig.Pages.Values.ToArray(), entryPage = PageType.MainMenuPage });
+    }
+
+    public bool IsOn(PageType type) => Pages[type].GameObject.ActiveSelf && Pages[type].isOn;
 
     /// <summary>Builds the rig inside a scene builder; <paramref name="extra"/> adds the test's own objects.</summary>
     public static Rig Load(GameHost host, Action<SceneBuilder, Rig>? extra = null, bool testMode = false, float moveSpeed = 0)

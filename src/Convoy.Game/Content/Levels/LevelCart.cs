@@ -1,4 +1,4 @@
 namespace Convoy.Game.Content.Levels;
 
-/// <summary>A single cart waiting on the track.</summary>
-public sealed record LevelCart(float At, float X) : LevelObject(At, X);
+/// <summary>A single cart waiting on the track; a <see cref="Leaving"/> cart leaves the chain in a "diamondcount" zone.</summary>
+public sealed record LevelCart(float At, float X, bool Leaving) : LevelObject(At, X);

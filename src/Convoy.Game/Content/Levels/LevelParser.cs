@@ -100,8 +100,8 @@ internal static class LevelParser
         float x = e.Number("x", -MaxSide, MaxSide, 0f);
         LevelObject o = e.Kind switch
         {
-            "cart" => new LevelCart(at, x),
-            "cartRow" => new LevelCartRow(at, x, e.Whole("count", 2, 12), e.Number("spacing", 0.8f, 5), e.Choice("direction", ["along", "across"]) == "across"),
+            "cart" => new LevelCart(at, x, e.Flag("leaving", false)),
+            "cartRow" => new LevelCartRow(at, x, e.Whole("count", 2, 12), e.Number("spacing", 0.8f, 5), e.Choice("direction", ["along", "across"]) == "across", e.Flag("leaving", false)),
             "obstacle" => new LevelObstacle(at, x, Size(e)),
             "diamond" => new LevelDiamond(at, x),
             "diamondcount" => new LevelDiamondZone(at, x, e.Number("width", 0.5f, 20), e.Number("length", 0.5f, 20)),

@@ -1,0 +1,133 @@
+using System.Runtime.InteropServices;
+using Convoy.Engine.Audio;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Window;
+
+/// <summary>
+/// Plays clips on raylib's audio device: each clip is uploaded once, and every voice is an alias of it, so
+/// the same sound can overlap itself. Looping voices are restarted when they end.
+/// </summary>
+public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    const int MaxVoices = 24;
+
+    sealed record Voice(int Id, Sound Sound, bool Loop);
+
+    readonly Dictionary<AudioClip, Sound> clips = new();
+    readonly List<Voice> voices = new();
+    int next;
+
+    RaylibAudioBackend() { }
+
+    /// <summary>The device's backend, or null (after one info line) when there is no audio device.</summary>
+    public static RaylibAudioBackend? TryOpen(Action<string> info)
+    {
+        // ALSA writes dozens of lines to stderr on a machine without sound; the info line says it better.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        WithStderrSilenced(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        info("No audio device: the game runs silent.");
+        return null;
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (voices.Count >= MaxVoices) Release(voices[0]);
+        var alias = Raylib.LoadSoundAlias(Upload(clip));
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+        var v = new Voice(++next, alias, loop);
+        voices.Add(v);
+        return v.Id;
+    }
+
+    public void Stop(int voice)
+    {
+        var v = voices.Find(x => x.Id == voice);
+        if (v != null) Release(v);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        var v = voices.Find(x => x.Id == voice);
+        if (v != null) Raylib.SetSoundVolume(v.Sound, volume);
+    }
+
+    /// <summary>Once a frame: ends finished voices and restarts looping ones.</summary>
+    public void Update()
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            if (Raylib.IsSoundPlaying(v.Sound)) continue;
+            if (v.Loop) Raylib.PlaySound(v.Sound);
+            else Release(v);
+        }
+    }
+
+    void Release(Voice v)
+    {
+        Raylib.StopSound(v.Sound);
+        Raylib.UnloadSoundAlias(v.Sound);
+        voices.Remove(v);
+    }
+
+    unsafe Sound Upload(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var sound)) return sound;
+        int n = clip.Samples.Length;
+        var data = (short*)Raylib.MemAlloc((uint)(Math.Max(1, n) * sizeof(short)));
+        for (int i = 0; i < n; i++) data[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
+        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        clips[clip] = sound;
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in voices.ToArray()) Release(v);
+        foreach (var s in clips.Values) Raylib.UnloadSound(s);
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int fd, int fd2);
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    static void WithStderrSilenced(Action action)
+    {
+        int saved = -1, devNull = -1;
+        try
+        {
+            Console.Error.Flush();
+            saved = Dup(2);
+            devNull = Open("/dev/null", 1);
+            if (saved >= 0 && devNull >= 0) Dup2(devNull, 2);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+        try { action(); }
+        finally
+        {
+            if (saved >= 0)
+            {
+                Dup2(saved, 2);
+                Close(saved);
+            }
+            if (devNull >= 0) Close(devNull);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Input;
+using Convoy.Engine.Services;
+
+namespace Convoy.Engine.Ui;
+
+/// <summary>
+/// Routes the pointer to the UI, right after input is sampled: a press on a raycast-target graphic
+/// (topmost first) is taken by the UI, so the track never sees it; a release over the element the press
+/// began on clicks it (buttons, toggles, pointer-click handlers); the pointer leaving an element tells
+/// its pointer-exit handlers.
+/// </summary>
+public sealed class UiSystem
+{
+    readonly ObjectRegistry objects;
+    readonly Log log;
+    readonly List<Canvas> canvases = new();
+    readonly List<Graphic> order = new();
+    GameObject? pressed;
+    GameObject? hovered;
+
+    public UiSystem(ObjectRegistry objects, Log log)
+    {
+        this.objects = objects;
+        this.log = log;
+    }
+
+    /// <summary>Every active UI graphic, back to front: canvases by sort order, then tree order.</summary>
+    public IReadOnlyList<Graphic> DrawOrder
+    {
+        get
+        {
+            Collect();
+            return order;
+        }
+    }
+
+    /// <summary>The topmost raycast-target graphic under a point in reference units, or null.</summary>
+    public Graphic? HitTest(Vector2 point)
+    {
+        Collect();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i];
+            if (g.RaycastTarget && g.Color.A > 0 && g.GetComponent<UiRect>()!.Contains(point)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>Handles this frame's pointer; called by the host after input is sampled.</summary>
+    public void Process(InputState input)
+    {
+        var hit = HitTest(input.PointerPosition);
+
+        var hoverTarget = hit == null ? null : FindHandler<IPointerExitHandler>(hit.GameObject);
+        if (hovered != null && hovered != hoverTarget)
+        {
+            var left = hovered;
+            hovered = null;
+            if (left.IsAlive()) Send<IPointerExitHandler>(left, static h => h.OnPointerExit());
+        }
+        hovered = hoverTarget;
+
+        if (input.PointerPressedThisFrame)
+        {
+            SetPressed(null);
+            if (hit != null)
+            {
+                input.PointerCapturedByUi = true;
+                SetPressed(FindClickable(hit.GameObject));
+            }
+        }
+        else if (input.PointerReleasedThisFrame)
+        {
+            var target = pressed;
+            SetPressed(null);
+            if (target.IsAlive() && hit != null && FindClickable(hit.GameObject) == target) Click(target!);
+        }
+        else if (pressed != null && !pressed.IsAlive()) SetPressed(null);
+    }
+
+    /// <summary>The centre of the topmost active UI object of that name, for scripted clicks.</summary>
+    public Vector2? ResolveTarget(string name)
+    {
+        Collect();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var rect = FindNamedRect(order[i].Transform, name);
+            if (rect != null) return rect.Center;
+        }
+        return null;
+    }
+
+    // A graphic stands for its own object and the objects above it up to the canvas.
+    static UiRect? FindNamedRect(Transform from, string name)
+    {
+        for (var t = from; t != null; t = t.Parent)
+        {
+            if (t.GameObject.Name == name && t.GameObject.GetComponent<UiRect>() is { } r) return r;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    void Click(GameObject target)
+    {
+        target.GetComponent<Button>()?.Click();
+        target.GetComponent<Toggle>()?.Click();
+        Send<IPointerClickHandler>(target, static h => h.OnPointerClick());
+    }
+
+    void Send<T>(GameObject target, Action<T> call) where T : class
+    {
+        foreach (var h in target.GetComponents<T>())
+        {
+            if (h is Component c && !c.IsActiveAndEnabled) continue;
+            try { call(h); }
+            catch (Exception e) { log.Error($"A pointer handler on '{target.Name}' failed: {e}"); }
+        }
+    }
+
+    void SetPressed(GameObject? target)
+    {
+        if (pressed.IsAlive() && pressed!.GetComponent<Button>() is { } old) old.IsPressed = false;
+        pressed = target;
+        if (target != null && target.GetComponent<Button>() is { Interactable: true } b) b.IsPressed = true;
+    }
+
+    static GameObject? FindClickable(GameObject from)
+    {
+        for (var t = from.Transform; t != null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.GetComponent<Button>() != null || o.GetComponent<Toggle>() != null || o.GetComponent<IPointerClickHandler>() != null) return o;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    static GameObject? FindHandler<T>(GameObject from) where T : class
+    {
+        for (var t = from.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<T>() != null) return t.GameObject;
+            if (t.GameObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    void Collect()
+    {
+        canvases.Clear();
+        order.Clear();
+        objects.CollectAll(canvases);
+        canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null);
+        // A stable sort keeps canvases of one order in creation order.
+        var sorted = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
+        foreach (var (c, _) in sorted) Walk(c.Transform);
+    }
+
+    void Walk(Transform t)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        // One graphic per element, as a rectangle shows one thing.
+        if (t.GameObject.GetComponent<Graphic>() is { IsActiveAndEnabled: true } g && g.GetComponent<UiRect>() != null) order.Add(g);
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
+    }
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
+using Convoy.Engine.Physics;
+using Convoy.Game.Content;
+using Convoy.Game.Run;
+
+namespace Convoy.Game.Automation;
+
+/// <summary>
+/// A bot that plays the game through the same input a person gives: it clicks the pages' controls by name
+/// (play, continue, retry) and, while a vehicle runs, drags the pointer sideways to steer along the track,
+/// towards carts and round obstacles. It looks at the scene as a player looks at the screen: the track's
+/// ground, the carts, the obstacles and how they have been seen to move.
+/// </summary>
+public sealed class Autoplay : IInputSource
+{
+    // Where the finger rests: low on the screen, clear of the pages' controls.
+    static readonly Vector2 Rest = new(540, 420);
+    const float ReachX = 420;
+    const int SettleFrames = 20;
+    const int RetryFrames = 90;
+
+    // The controls the bot clicks when it sees one, first match first.
+    static readonly string[] Controls = [FirstScene.PlayButton, FirstScene.ContinueButton, FirstScene.RetryButton];
+
+    readonly GameHost host;
+    readonly Dictionary<string, int> seenSince = new(StringComparer.Ordinal);
+    readonly Dictionary<GameObject, AutoplayObstacle> seenObstacles = new();
+    readonly List<(float S, float X)> carts = new();
+    readonly List<AutoplayObstacle> obstacles = new();
+    readonly List<AutoplayObstacle> zones = new();
+    AutoplayTrack? track;
+    Scene? trackScene;
+    bool dragging;
+    Vector2 pointer = Rest;
+    int releaseClickAt = -1;
+    int lastClickFrame = -RetryFrames;
+    float lastYaw, lastMouseX;
+    bool haveLastYaw;
+    float gain = 0.5f;
+
+    public Autoplay(GameHost host)
+    {
+        this.host = host;
+    }
+
+
+    public void Sample(int frame, InputSample sample)
+    {
+        if (releaseClickAt >= 0)
+        {
+            if (frame < releaseClickAt) return;
+            sample.PointerHeld = false;
+            releaseClickAt = -1;
+            return;
+        }
+        var control = VisibleControl(frame);
+        if (control != null)
+        {
+            if (dragging)
+            {
+                sample.PointerHeld = false;
+                dragging = false;
+                return;
+            }
+            if (frame - lastClickFrame >= RetryFrames)
+            {
+                sample.PointerHeld = true;
+                sample.PointerPosition = control.Value.At;
+                releaseClickAt = frame + 1;
+                lastClickFrame = frame;
+                return;
+            }
+        }
+        Steer(sample);
+    }
+
+    (string Name, Vector2 At)? VisibleControl(int frame)
+    {
+        (string, Vector2)? found = null;
+        foreach (var name in Controls)
+        {
+            var at = host.Ui.ResolveTarget(name);
+            // Shown, and not covered by another page (the loading page lies over the main menu).
+            if (at == null || !IsTopmost(name, at.Value))
+            {
+                seenSince.Remove(name);
+                continue;
+            }
+            if (!seenSince.TryGetValue(name, out int since)) seenSince[name] = since = frame;
+            if (found == null && frame - since >= SettleFrames) found = (name, at.Value);
+        }
+        return found;
+    }
+
+    bool IsTopmost(string name, Vector2 at)
+    {
+        for (var t = host.Ui.HitTest(at)?.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name == name) return true;
+        return false;
+    }
+
+    void Steer(InputSample sample)
+    {
+        var vehicle = host.Objects.FindFirst<PlayerController>();
+        if (vehicle == null || !ReadTrack())
+        {
+            haveLastYaw = false;
+            return;
+        }
+        var t = vehicle.Transform;
+        float yaw = Yaw(t.Forward);
+        LearnGain(yaw);
+
+        var (s, x) = track!.Project(t.Position);
+        float speed = MathF.Max(vehicle.moveSpeed, 1f);
+        float horizon = MathF.Max(8f, speed * 1.6f);
+        See(s, horizon);
+        float lane = AutoplayLanes.Choose(s, x, track.WidthAt(s), horizon, carts, obstacles, zones);
+
+        float ahead = MathF.Max(3f, speed * 0.45f);
+        var aim = track.PointAt(s + ahead, lane);
+        var to = aim - t.Position;
+        float wanted = Yaw(to);
+        float error = Wrap(wanted - yaw);
+        float turn = Math.Clamp(error * 0.35f, -5f, 5f);
+        float mouseX = MathF.Abs(turn) < 0.02f ? 0f : turn / gain;
+        float dx = mouseX / InputState.MouseXPerUnit;
+
+        if (!dragging)
+        {
+            // The finger goes down where no control is, so the press reaches the track.
+            if (host.Ui.HitTest(Rest) != null) return;
+            sample.PointerHeld = true;
+            sample.PointerPosition = pointer = Rest;
+            dragging = true;
+            lastMouseX = 0;
+            return;
+        }
+        if (MathF.Abs(pointer.X + dx - Rest.X) > ReachX)
+        {
+            // Out of reach: lift the finger and put it down again in the middle.
+            sample.PointerHeld = false;
+            dragging = false;
+            lastMouseX = 0;
+            return;
+        }
+        pointer.X += dx;
+        sample.PointerHeld = true;
+        sample.PointerPosition = pointer;
+        lastMouseX = mouseX;
+    }
+
+    // How many degrees one unit of "Mouse X" turns the vehicle in a frame, learnt from what it did.
+    void LearnGain(float yaw)
+    {
+        if (haveLastYaw && MathF.Abs(lastMouseX) > 0.5f)
+        {
+            float turned = Wrap(yaw - lastYaw);
+            if (MathF.Abs(turned) > 0.01f && MathF.Sign(turned) == MathF.Sign(lastMouseX))
+                gain = Math.Clamp(0.6f * gain + 0.4f * (turned / lastMouseX), 0.002f, 20f);
+        }
+        lastYaw = yaw;
+        haveLastYaw = true;
+    }
+
+    bool ReadTrack()
+    {
+        var scene = host.Scenes.ActiveScene;
+        if (track == null || trackScene != scene)
+        {
+            track = AutoplayTrack.Read(host);
+            trackScene = scene;
+            seenObstacles.Clear();
+        }
+        return track != null;
+    }
+
+    void See(float s, float horizon)
+    {
+        carts.Clear();
+        foreach (var c in host.Objects.FindAll<Cart>())
+        {
+            if (c.Transform.Parent?.GameObject.GetComponent<BodyMovment>() != null) continue;
+            var p = track!.Project(c.Transform.Position);
+            if (p.S > s && p.S < s + horizon) carts.Add(p);
+        }
+        obstacles.Clear();
+        zones.Clear();
+        foreach (var col in host.Objects.FindAll<Collider>())
+        {
+            var o = col.GameObject;
+            if (o.CompareTag("diamondcount"))
+            {
+                var z = Footprint(col, o.Transform.Rotation);
+                if (z.S1 > s && z.S0 < s + horizon) zones.Add(z);
+                continue;
+            }
+            if (!o.CompareTag("obstacle") || col.IsTrigger) continue;
+            var f = Footprint(col, o.Transform.Rotation);
+            if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
+            {
+                // A rolling ball: where it is and where it will be shortly.
+                var later = Footprint(col, o.Transform.Rotation, body.Velocity * 0.6f);
+                f = f.Union(later);
+            }
+            else
+            {
+                // A moving or turning obstacle covers everything it has been seen to cover, and where it is set to turn.
+                if (seenObstacles.TryGetValue(o, out var seen)) f = f.Union(seen);
+                if (o.GetComponent<RotaterObstacle>() is { } r)
+                    f = f.Union(Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo)));
+                seenObstacles[o] = f;
+            }
+            if (f.S1 > s - 1f && f.S0 < s + horizon) obstacles.Add(f);
+        }
+    }
+
+    // The ground a collider covers, as track places: its box (or the square round its sphere) turned by the rotation given.
+    AutoplayObstacle Footprint(Collider col, Quaternion rotation, Vector3 shift = default)
+    {
+        var t = col.Transform;
+        var scale = t.LossyScale;
+        Vector3 half = col switch
+        {
+            BoxCollider box => box.Size * scale / 2f,
+            SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))),
+            _ => scale / 2f,
+        };
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * half.X;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * half.Z;
+        var c = t.TransformPoint(col.Center) + shift;
+        AutoplayObstacle? area = null;
+        foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
+        {
+            var (s, x) = track!.Project(corner);
+            var point = new AutoplayObstacle(s, s, x, x);
+            area = area == null ? point : area.Value.Union(point);
+        }
+        return area!.Value;
+    }
+
+    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+}

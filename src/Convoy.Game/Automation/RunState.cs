@@ -1,0 +1,40 @@
+using System.Text.Json.Nodes;
+using Convoy.Engine.Hosting;
+using Convoy.Game.Flow;
+using Convoy.Game.Run;
+
+namespace Convoy.Game.Automation;
+
+/// <summary>The run's part of the state dump: the vehicle, its chain and the game controller's flags.</summary>
+public static class RunState
+{
+    public static JsonObject? Describe(GameHost host)
+    {
+        var found = new List<PlayerController>(1);
+        host.Objects.CollectAll(found);
+        var controller = GameController.instance;
+        bool hasController = controller != null && !controller.IsDestroyed && controller.GameObject.Host == host;
+        if (found.Count == 0 && !hasController) return null;
+
+        var run = new JsonObject();
+        if (found.Count > 0)
+        {
+            var player = found[0];
+            var p = player.Transform.Position;
+            run["vehicle"] = new JsonObject
+            {
+                ["position"] = new JsonArray(p.X, p.Y, p.Z),
+                ["state"] = player.State.ToString().ToLowerInvariant(),
+            };
+            run["chainLength"] = player.playerMovment?.BodyLenght ?? 0;
+        }
+        if (hasController)
+        {
+            run["m_GameOver"] = controller!.m_GameOver;
+            run["m_GameStart"] = controller.m_GameStart;
+            run["NextLevel"] = controller.NextLevel;
+            run["levelUI"] = controller.levelUI;
+        }
+        return run;
+    }
+}

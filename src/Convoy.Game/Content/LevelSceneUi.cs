@@ -1,0 +1,135 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Mathematics;
+using Convoy.Engine.Tweening;
+using Convoy.Engine.Ui;
+using Convoy.Game.Content.Levels;
+using Convoy.Game.Flow;
+using Convoy.Game.Content.Templates;
+using Convoy.Game.Run;
+
+namespace Convoy.Game.Content;
+
+/// <summary>
+/// A level's own screen: the run's progress bar and its waypoints, the coin wallet, the level-group display
+/// and the floating-text manager; or, when the level's file could not be used, the reason.
+/// </summary>
+public static class LevelSceneUi
+{
+    const int GroupSize = 5;
+    static readonly Color Back = new(0, 0, 0, 0.35f);
+    static readonly Color Fill = Color.FromHex("#ffd166");
+    static readonly Color Label = Color.White;
+    static readonly Sprite Bar = new("Bar", SpriteShape.RoundedRectangle, 14f);
+    static readonly Sprite Unlocked = new("Unlocked", SpriteShape.Star);
+    static readonly Sprite Locked = new("Locked", SpriteShape.Lock);
+    static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
+
+    /// <summary>A flying coin icon of the wallet.</summary>
+    public static readonly Template CoinIcon = new("Coin Icon", o =>
+    {
+        o.AddComponent(new UiRect { Size = new Vector2(64, 64) });
+        o.AddComponent(new Image { Sprite = Coin, RaycastTarget = false });
+    });
+
+    public static void Build(SceneBuilder b, LevelFile level)
+    {
+        var canvas = b.Create("Level Canvas");
+        canvas.AddComponent<Canvas>();
+
+        ProgressBar(b, level, canvas.Transform);
+        Wallet(b, canvas.Transform);
+        LevelGroup(b, canvas.Transform);
+
+        var texts = b.Create("Floating Texts", canvas.Transform);
+        texts.Transform.LocalPosition = new Vector3(540, 1150, 0);
+        texts.AddComponent(new UiRect { Size = new Vector2(10, 10) });
+        texts.AddComponent(new UIManager { pluseOnePrefab = TextTemplates.PlusOne, negativeOnePrefab = TextTemplates.MinusOne });
+    }
+
+    static void ProgressBar(SceneBuilder b, LevelFile level, Transform canvas)
+    {
+        var back = Panel(b, "Run Progress", canvas, new Vector2(540, 1790), new Vector2(620, 34), Back, Bar);
+        var fill = Panel(b, "Run Progress Fill", back.Transform, new Vector2(540, 1790), new Vector2(600, 22), Fill, Bar);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+
+        var waypoints = b.Create("Waypoints");
+        var points = new List<Transform>();
+        for (int i = 0; i < level.Progress.Count; i++)
+        {
+            var (p, _, _) = LevelScene.Place(level, level.Progress[i], 0, 0.5f);
+            var w = b.Create($"Waypoint {i}", waypoints.Transform);
+            w.Transform.Position = p;
+            points.Add(w.Transform);
+        }
+        back.GameObject.AddComponent(new PlayerProgress { progressBar = fill, progressPoint = points });
+    }
+
+    static void Wallet(SceneBuilder b, Transform canvas)
+    {
+        var icon = Panel(b, "Coins Icon", canvas, new Vector2(770, 1860), new Vector2(64, 64), Color.White, Coin);
+        var label = TextAt(b, "Coins Text", canvas, new Vector2(940, 1860), 56, "0");
+        label.GameObject.GetComponent<UiRect>()!.Size = new Vector2(240, 80);
+        label.Alignment = TextAlignment.Left;
+        var wallet = b.Create("Coins", canvas);
+        wallet.Transform.LocalPosition = new Vector3(540, 960, 0);
+        wallet.AddComponent(new UiRect { Size = new Vector2(10, 10) });
+        wallet.AddComponent(new CoinsManager
+        {
+            coinsText = label,
+            animatedCoinsPrefab = CoinIcon,
+            target = icon.GetComponent<UiRect>(),
+            maxCoins = 10,
+            minAnimDuration = 0.5f,
+            maxAnimDuration = 1f,
+            easeType = Ease.InOutQuad,
+            spread = 120f,
+        });
+    }
+
+    static void LevelGroup(SceneBuilder b, Transform canvas)
+    {
+        var group = b.Create("Level Group", canvas);
+        group.Transform.LocalPosition = new Vector3(540, 1700, 0);
+        group.AddComponent(new UiRect { Size = new Vector2(520, 90) });
+        var bar = Panel(b, "Level Group Bar", group.Transform, new Vector2(540, 1700), new Vector2(440, 14), Fill, Bar);
+        bar.FillMethod = FillMethod.Horizontal;
+        var holders = new Image[GroupSize];
+        for (int k = 0; k < GroupSize; k++)
+        {
+            var at = new Vector2(540 + (k - (GroupSize - 1) / 2f) * 110, 1700);
+            holders[k] = Panel(b, $"Level Holder {k}", group.Transform, at, new Vector2(72, 72), Color.White, Locked);
+            var number = TextAt(b, "Number", holders[k].Transform, at - new Vector2(0, 62), 30, "");
+            number.GameObject.GetComponent<UiRect>()!.Size = new Vector2(100, 40);
+        }
+        group.AddComponent(new LevelProgress { progressBar = bar, unlockSprite = Unlocked, lockSprite = Locked, LevelHolders = holders });
+    }
+
+    /// <summary>A scene that only shows why the level could not be built.</summary>
+    public static void BuildError(SceneBuilder b, string message)
+    {
+        b.Create("Main Camera").AddComponent<Engine.Rendering.Camera>();
+        var canvas = b.Create("Level Canvas");
+        canvas.AddComponent<Canvas>();
+        var text = TextAt(b, "Level Error", canvas.Transform, new Vector2(540, 1100), 40, message);
+        text.Color = Color.FromHex("#ff4d4d");
+        text.GameObject.GetComponent<UiRect>()!.Size = new Vector2(1000, 400);
+    }
+
+    static Image Panel(SceneBuilder b, string name, Transform parent, Vector2 at, Vector2 size, Color colour, Sprite sprite)
+    {
+        var o = b.Create(name, parent);
+        o.Transform.Position = new Vector3(at, 0);
+        o.AddComponent(new UiRect { Size = size });
+        return o.AddComponent(new Image { Sprite = sprite, Color = colour, RaycastTarget = false });
+    }
+
+    static Text TextAt(SceneBuilder b, string name, Transform parent, Vector2 at, float fontSize, string value)
+    {
+        var o = b.Create(name, parent);
+        o.Transform.Position = new Vector3(at, 0);
+        o.AddComponent(new UiRect { Size = new Vector2(300, fontSize * 1.4f) });
+        return o.AddComponent(new Text { Value = value, FontSize = fontSize, Color = Label, RaycastTarget = false });
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
+
+namespace Convoy.Game.Content.Templates;
+
+/// <summary>The floating gain and loss texts.</summary>
+public static class TextTemplates
+{
+    public static readonly Template PlusOne = new("PlusOne", o => Floating(o, "+1", RunLook.PlusText));
+
+    public static readonly Template MinusOne = new("MinusOne", o => Floating(o, "-1", RunLook.MinusText));
+
+    // The texts never take a press: a drag that starts on one still steers.
+    static void Floating(GameObject o, string value, Engine.Mathematics.Color color)
+    {
+        o.AddComponent(new UiRect { Size = new Vector2(240, 140) });
+        o.AddComponent(new Text { Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false });
+    }
+}

@@ -1,0 +1,231 @@
+using System.Formats.Nrbf;
+using System.Numerics;
+using System.Reflection;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Services;
+using Convoy.Engine.Storage;
+using Color = Convoy.Engine.Mathematics.Color;
+
+namespace Convoy.Game.Flow;
+
+/// <summary>
+/// Saves records marked serialisable as MS-NRBF files under the data folder's "GameData" and loads them back.
+/// Records are written by our own writer and read through the record decoder, field by field into a fresh
+/// record of the requested type, so a file can never make the game create a type it names. Without a data
+/// folder (headless runs) the files are kept in memory.
+/// </summary>
+public static class BinarySerializer
+{
+    public static string folderName = "GameData";
+    public static string? persistentDataPath;
+    static readonly Dictionary<Type, ISurrogate> surrogateSelector = GetSurrogateSelector();
+    static readonly Dictionary<string, byte[]> inMemory = new(StringComparer.Ordinal);
+    static Log? log;
+
+    const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Takes the data folder and log of the running host; call once when the app starts.</summary>
+    public static void Initialize(GameHost host)
+    {
+        persistentDataPath = host.Paths?.DataFolder;
+        log = host.Log;
+        inMemory.Clear();
+    }
+
+    public static void Save<T>(T data, string filename)
+    {
+        if (!IsSerializable<T>()) return;
+        var bytes = NrbfWriter.ToBytes(ToRecord(data!, typeof(T)));
+        if (persistentDataPath == null)
+        {
+            inMemory[filename] = bytes;
+            return;
+        }
+        Directory.CreateDirectory(GetDirectoryPath());
+        using var file = File.Create(GetFilePath(filename));
+        file.Write(bytes);
+    }
+
+    public static T Load<T>(string filename) where T : new()
+    {
+        var data = new T();
+        if (!IsSerializable<T>() || !HasSaved(filename)) return data;
+        var source = persistentDataPath == null ? filename : GetFilePath(filename);
+        try
+        {
+            var record = persistentDataPath == null
+                ? NrbfReader.ReadClass(inMemory[filename], source)
+                : NrbfReader.ReadClass(source);
+            return (T)FromRecord(record, typeof(T), source);
+        }
+        catch (Exception e) when (NrbfReader.IsBadData(e) || e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
+            return data;
+        }
+    }
+
+    public static bool HasSaved(string filename) =>
+        persistentDataPath == null ? inMemory.ContainsKey(filename) : File.Exists(GetFilePath(filename));
+
+    static bool IsSerializable<T>()
+    {
+        if (typeof(T).IsDefined(typeof(SerializableAttribute), inherit: false)) return true;
+        log?.Error("The type <b><color=white>" + typeof(T).FullName + "</color></b> is not marked as serializable. Mark "
+            + typeof(T).FullName + " with [Serializable] to save or load it.");
+        return false;
+    }
+
+    static string GetDirectoryPath() => persistentDataPath + "/" + folderName;
+
+    static string GetFilePath(string filename) => GetDirectoryPath() + "/" + filename;
+
+    static Dictionary<Type, ISurrogate> GetSurrogateSelector()
+    {
+        var selector = new Dictionary<Type, ISurrogate>();
+        foreach (ISurrogate s in new ISurrogate[] { new Vector2_SS(), new Vector3_SS(), new Vector4_SS(), new Color_SS(), new Quaternion_SS() })
+            selector.Add(s.ValueType, s);
+        return selector;
+    }
+
+    static NrbfObject ToRecord(object value, Type type)
+    {
+        var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
+        foreach (var field in type.GetFields(InstanceFields))
+        {
+            var member = field.GetValue(value);
+            record.Add(field.Name, ToMember(member, field.FieldType, $"{type.Name}.{field.Name}"));
+        }
+        return record;
+    }
+
+    static object ToMember(object? value, Type type, string where)
+    {
+        if (type == typeof(int) || type == typeof(float) || type == typeof(bool)) return value!;
+        if (surrogateSelector.TryGetValue(type, out var surrogate))
+        {
+            var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
+            foreach (var (name, f) in surrogate.GetObjectData(value!)) record.Add(name, f);
+            return record;
+        }
+        if (type == typeof(List<int>))
+        {
+            // The classic shape of a list: a system class holding its backing array, size and version.
+            var list = (List<int>?)value ?? [];
+            return new NrbfObject(typeof(List<int>).FullName!.Replace(typeof(int).Assembly.FullName!, MscorlibName), null)
+                .Add("_items", list.ToArray()).Add("_size", list.Count).Add("_version", 0);
+        }
+        throw new NotSupportedException($"{where}: fields of type {type.Name} cannot be saved.");
+    }
+
+    const string MscorlibName = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
+
+    static object FromRecord(ClassRecord record, Type type, string source)
+    {
+        if (!record.TypeNameMatches(type) || record.TypeName.AssemblyName?.Name != type.Assembly.GetName().Name)
+            throw new InvalidDataException($"{source} holds a {record.TypeName.FullName}, not a {type.FullName}.");
+        var value = Activator.CreateInstance(type)!;
+        foreach (var field in type.GetFields(InstanceFields)) field.SetValue(value, FromMember(record, field, source));
+        return value;
+    }
+
+    static object FromMember(ClassRecord record, FieldInfo field, string source)
+    {
+        var type = field.FieldType;
+        var name = field.Name;
+        if (type == typeof(int)) return record.GetInt32(name);
+        if (type == typeof(float)) return record.GetSingle(name);
+        if (type == typeof(bool)) return record.GetBoolean(name);
+        if (surrogateSelector.TryGetValue(type, out var surrogate))
+        {
+            var nested = record.GetClassRecord(name) ?? throw new InvalidDataException($"{source}: {name} is missing.");
+            if (nested.TypeName.FullName != type.FullName) throw new InvalidDataException($"{source}: {name} is not a {type.Name}.");
+            return surrogate.SetObjectData(nested.GetSingle);
+        }
+        if (type == typeof(List<int>))
+        {
+            var nested = record.GetClassRecord(name) ?? throw new InvalidDataException($"{source}: {name} is missing.");
+            if (!nested.TypeNameMatches(typeof(List<int>))) throw new InvalidDataException($"{source}: {name} is not a list of integers.");
+            int size = nested.GetInt32("_size");
+            if (nested.GetArrayRecord("_items") is not SZArrayRecord<int> items || (uint)size > (uint)items.Length)
+                throw new InvalidDataException($"{source}: the items of {name} are damaged.");
+            var array = items.GetArray();
+            var list = new List<int>(size);
+            for (int i = 0; i < size; i++) list.Add(array[i]);
+            return list;
+        }
+        throw new NotSupportedException($"{source}: fields of type {type.Name} cannot be loaded.");
+    }
+
+    interface ISurrogate
+    {
+        Type ValueType { get; }
+        IEnumerable<(string Name, float Value)> GetObjectData(object value);
+        object SetObjectData(Func<string, float> member);
+    }
+
+    sealed class Vector2_SS : ISurrogate
+    {
+        public Type ValueType => typeof(Vector2);
+
+        public IEnumerable<(string, float)> GetObjectData(object value)
+        {
+            var v = (Vector2)value;
+            return [("x", v.X), ("y", v.Y)];
+        }
+
+        public object SetObjectData(Func<string, float> member) => new Vector2(member("x"), member("y"));
+    }
+
+    sealed class Vector3_SS : ISurrogate
+    {
+        public Type ValueType => typeof(Vector3);
+
+        public IEnumerable<(string, float)> GetObjectData(object value)
+        {
+            var v = (Vector3)value;
+            return [("x", v.X), ("y", v.Y), ("z", v.Z)];
+        }
+
+        public object SetObjectData(Func<string, float> member) => new Vector3(member("x"), member("y"), member("z"));
+    }
+
+    sealed class Vector4_SS : ISurrogate
+    {
+        public Type ValueType => typeof(Vector4);
+
+        public IEnumerable<(string, float)> GetObjectData(object value)
+        {
+            var v = (Vector4)value;
+            return [("x", v.X), ("y", v.Y), ("z", v.Z), ("w", v.W)];
+        }
+
+        public object SetObjectData(Func<string, float> member) => new Vector4(member("x"), member("y"), member("z"), member("w"));
+    }
+
+    sealed class Color_SS : ISurrogate
+    {
+        public Type ValueType => typeof(Color);
+
+        public IEnumerable<(string, float)> GetObjectData(object value)
+        {
+            var c = (Color)value;
+            return [("r", c.R), ("g", c.G), ("b", c.B), ("a", c.A)];
+        }
+
+        public object SetObjectData(Func<string, float> member) => new Color(member("r"), member("g"), member("b"), member("a"));
+    }
+
+    sealed class Quaternion_SS : ISurrogate
+    {
+        public Type ValueType => typeof(Quaternion);
+
+        public IEnumerable<(string, float)> GetObjectData(object value)
+        {
+            var q = (Quaternion)value;
+            return [("x", q.X), ("y", q.Y), ("z", q.Z), ("w", q.W)];
+        }
+
+        public object SetObjectData(Func<string, float> member) => new Quaternion(member("x"), member("y"), member("z"), member("w"));
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Tweening;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Game.Flow;
+
+/// <summary>
+/// The coin wallet: the app-wide balance, stored after every change and shown in a short form
+/// (thousands with a K), plus a pool of coin icons that fly to a target.
+/// </summary>
+public class CoinsManager : Behaviour
+{
+    public static CoinsManager? instance;
+
+    public Text? coinsText;
+    public Template? animatedCoinsPrefab;
+    public UiRect? target;
+    public int maxCoins;
+    public Queue<GameObject> coinsQueue = new();
+    public float minAnimDuration;
+    public float maxAnimDuration;
+    public Ease easeType;
+    public float spread;
+    public static int coins;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+        LoadCoins();
+        UpdateCoinsText(coins);
+        PrepareCoins();
+    }
+
+    public static int GetCoins() => coins;
+
+    public static bool CanSpendCoins(int _amount) => coins >= _amount;
+
+    public void AddCoins(int _amount)
+    {
+        coins += _amount;
+        UpdateCoinsText(coins);
+        SaveCoins();
+    }
+
+    public void SpendCoins(int _amount)
+    {
+        coins -= _amount;
+        UpdateCoinsText(coins);
+        SaveCoins();
+    }
+
+    public void SpawnCoins()
+    {
+        if (coinsQueue.Count == 0) return;
+        Fly(coinsQueue.Dequeue(), Transform.Position);
+    }
+
+    public void SpawnOne(Template _obj)
+    {
+        var copy = Instantiate(_obj, Transform.Position, Quaternion.Identity, Transform);
+        var text = copy.GetComponentInChildren<Text>(true)!;
+        text.Transform.LocalMoveTo(new Vector3(0, 100, 0), 0.5f).SetSnapping(false).OnComplete(() => Destroy(copy));
+    }
+
+    /// <summary>The label text for a balance: plain below 1000, else whole thousands, "K." and one digit.</summary>
+    public static string FormatCoins(int _value)
+    {
+        if (_value < 1000) return _value.ToString(CultureInfo.InvariantCulture);
+        return string.Format(CultureInfo.InvariantCulture, "{0}K.{1}", _value / 1000, GetFirstDigitFromNumber(_value % 1000));
+    }
+
+    void UpdateCoinsText(int _value)
+    {
+        if (coinsText != null) coinsText.Value = FormatCoins(_value);
+    }
+
+    // The leading digit of the remainder's own text, so 1050 reads 1K.5.
+    static int GetFirstDigitFromNumber(int _nmb) =>
+        int.Parse(_nmb.ToString(CultureInfo.InvariantCulture)[..1], CultureInfo.InvariantCulture);
+
+    void LoadCoins() => coins = Prefs.GetInt(Key.Coins, 0);
+
+    void SaveCoins() => Prefs.SetInt(Key.Coins, coins);
+
+    void PrepareCoins()
+    {
+        if (animatedCoinsPrefab == null) return;
+        for (int i = 0; i < maxCoins; i++)
+        {
+            var coin = Instantiate(animatedCoinsPrefab);
+            coin.Transform.SetParent(Transform, keepWorldPose: true);
+            coin.SetActive(false);
+            coinsQueue.Enqueue(coin);
+        }
+    }
+
+    /// <summary>A burst: up to <see cref="maxCoins"/> icons start around the wallet and fly to the target.</summary>
+    public void Animate()
+    {
+        var position = Transform.Position;
+        for (int i = 0; i < maxCoins; i++)
+        {
+            if (coinsQueue.Count == 0) continue;
+            var coin = coinsQueue.Dequeue();
+            float x = Random.Range(-spread, spread);
+            float y = Random.Range(-spread, spread);
+            Fly(coin, position + new Vector3(x, y, 0));
+        }
+    }
+
+    /// <summary>Pops the coin label.</summary>
+    public void TweenCoinsText() => coinsText?.Transform.ScaleTo(new Vector3(1.2f, 1.2f, 1.2f), spread * 0.5f);
+
+    void Fly(GameObject coin, Vector3 start)
+    {
+        coin.SetActive(true);
+        coin.Transform.Position = start;
+        float duration = Random.Range(minAnimDuration, maxAnimDuration);
+        coin.Transform.MoveTo(target!.Transform.Position, duration).SetEase(easeType).SetSnapping(false).OnComplete(() =>
+        {
+            coin.SetActive(false);
+            coinsQueue.Enqueue(coin);
+        });
+    }
+}

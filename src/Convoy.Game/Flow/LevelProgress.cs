@@ -1,0 +1,101 @@
+using System.Globalization;
+using Convoy.Engine.Core;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Game.Flow;
+
+/// <summary>
+/// The level-group display: one holder per level of the group and a fill bar. Each step unlocks the next
+/// holder; a step past the last holder starts the next group.
+/// </summary>
+public class LevelProgress : Behaviour
+{
+    public static LevelProgress? instance;
+
+    public Image? progressBar;
+    public Sprite? unlockSprite;
+    public Sprite? lockSprite;
+    public Image[] LevelHolders = [];
+    float m_Interval = 0.25f;
+    int m_FirstLevelInGroup = 1;
+    int m_ReachLevelInGroup = 1;
+    float m_Progress;
+    public static string FLIG = "FirstLevelInGroup";
+    public static string RL = "ReachLevelInGroup";
+    public static string PROGRESS = "progress";
+    int i;
+
+    public int FirstLevelInGroup => m_FirstLevelInGroup;
+    public int ReachLevelInGroup => m_ReachLevelInGroup;
+    public float Progress => m_Progress;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+        Load();
+        SetLevelsNumber();
+        SetLevelsHolder();
+        SetFill(m_Progress);
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    public void SetLevelProgress()
+    {
+        m_ReachLevelInGroup++;
+        m_Progress += m_Interval;
+        if (m_ReachLevelInGroup > LevelHolders.Length)
+        {
+            m_FirstLevelInGroup += LevelHolders.Length;
+            ResetProgressBar();
+            SetLevelsNumber();
+        }
+        SetLevelsHolder();
+        SetFill(m_Progress);
+        Save();
+    }
+
+    void Load()
+    {
+        m_FirstLevelInGroup = Prefs.GetInt(FLIG, 1);
+        m_ReachLevelInGroup = Prefs.GetInt(RL, 1);
+        m_Progress = Prefs.GetFloat(PROGRESS, 0f);
+    }
+
+    void Save()
+    {
+        Prefs.SetInt(FLIG, m_FirstLevelInGroup);
+        Prefs.SetInt(RL, m_ReachLevelInGroup);
+        Prefs.SetFloat(PROGRESS, m_Progress);
+    }
+
+    void SetLevelsNumber()
+    {
+        for (i = 0; i < LevelHolders.Length; i++)
+        {
+            var label = LevelHolders[i].GetComponentInChildren<Text>(true);
+            if (label != null) label.Value = (m_FirstLevelInGroup + i).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    void SetLevelsHolder()
+    {
+        // A stored reach beyond the group (the content shrank the group) unlocks what there is.
+        for (i = 0; i < m_ReachLevelInGroup && i < LevelHolders.Length; i++) LevelHolders[i].Sprite = unlockSprite;
+    }
+
+    void ResetProgressBar()
+    {
+        Prefs.DeleteKey(RL);
+        Prefs.DeleteKey(PROGRESS);
+        m_ReachLevelInGroup = 1;
+        m_Progress = 0;
+        for (i = 1; i < LevelHolders.Length; i++) LevelHolders[i].Sprite = lockSprite;
+        SetFill(0);
+    }
+
+    void SetFill(float amount)
+    {
+        if (progressBar != null) progressBar.FillAmount = amount;
+    }
+}

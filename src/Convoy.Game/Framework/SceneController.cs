@@ -1,0 +1,197 @@
+using System.Collections;
+using Convoy.Engine.Core;
+
+namespace Convoy.Game.Framework;
+
+/// <summary>The one place that loads scenes, optionally behind a loading page that stays up 1000 ms past the load.</summary>
+public class SceneController : Behaviour
+{
+    public delegate void SceneLoadDelegate(SceneType _scene);
+
+    public static SceneController? instance;
+
+    public bool debug;
+    PageController? m_Menu;
+    SceneType m_TargetScene;
+    PageType m_LoadingPage;
+    SceneLoadDelegate? m_SceneLoadDelegate;
+    bool m_SceneIsLoading;
+    int m_SceneIndex;
+    bool m_LoadByIndex;
+
+    const int CoverMilliseconds = 1000;
+
+    PageController? menu
+    {
+        get
+        {
+            if (!m_Menu.IsAlive()) m_Menu = PageController.instance;
+            if (!m_Menu.IsAlive())
+            {
+                m_Menu = null;
+                LogWarning("You are trying to access the PageController, but no instance was found.");
+            }
+            return m_Menu;
+        }
+    }
+
+    /// <summary>Whether a load is under way (until its loading page has been turned off again).</summary>
+    public bool SceneIsLoading => m_SceneIsLoading;
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive())
+        {
+            Destroy(GameObject);
+            return;
+        }
+        Configure();
+        GameObject.DontDestroyOnLoad();
+    }
+
+    protected override void OnDisable() => Dispose();
+
+    public void Load(SceneType _scene, SceneLoadDelegate? _sceneLoadDelegate = null, bool _reload = false, PageType _loadingPage = PageType.None)
+    {
+        m_LoadByIndex = false;
+        if (_loadingPage != PageType.None && menu == null) return;
+        if (!SceneCanBeLoaded(_scene, _reload)) return;
+        m_SceneIsLoading = true;
+        m_TargetScene = _scene;
+        m_LoadingPage = _loadingPage;
+        m_SceneLoadDelegate = _sceneLoadDelegate;
+        StartTask(LoadSceneByType());
+    }
+
+    public void Load(int _index, PageType _loadingPage = PageType.None, bool _reload = false)
+    {
+        m_LoadByIndex = true;
+        if (_loadingPage != PageType.None && menu == null) return;
+        m_SceneIsLoading = true;
+        m_SceneIndex = _index;
+        m_LoadingPage = _loadingPage;
+        StartTask(LoadSceneByIndex());
+    }
+
+    void Configure()
+    {
+        instance = this;
+        Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    void Dispose() => Scenes.SceneLoaded -= OnSceneLoaded;
+
+    void OnSceneLoaded(Scene _scene)
+    {
+        if (!m_LoadByIndex)
+        {
+            if (m_TargetScene == SceneType.None) return;
+            var loaded = StringToSceneType(_scene.Name);
+            if (loaded != m_TargetScene) return;
+            if (m_SceneLoadDelegate != null)
+            {
+                try
+                {
+                    m_SceneLoadDelegate(loaded);
+                }
+                catch (Exception)
+                {
+                    LogWarning("Unable to respond with sceneLoadDelegate after scene [" + loaded + "] loaded.");
+                }
+            }
+        }
+        if (m_LoadingPage == PageType.None)
+        {
+            m_SceneIsLoading = false;
+            return;
+        }
+        // Real time, so a paused game (time scale 0) still uncovers the new scene.
+        Host.Dispatcher.Delay(CoverMilliseconds, () =>
+        {
+            menu?.TurnPageOff(m_LoadingPage);
+            m_SceneIsLoading = false;
+        });
+    }
+
+    IEnumerator LoadSceneByType()
+    {
+        if (m_LoadingPage != PageType.None)
+        {
+            menu?.TurnPageOn(m_LoadingPage);
+            while (menu != null && !menu.PageIsOn(m_LoadingPage)) yield return null;
+        }
+        var name = SceneTypeToString(m_TargetScene);
+        if (!Scenes.HasScene(name))
+        {
+            Log.Error("[Scene Controller]: No scene is named \"" + name + "\".");
+            yield break;
+        }
+        Scenes.LoadScene(name);
+    }
+
+    IEnumerator LoadSceneByIndex()
+    {
+        if (m_LoadingPage != PageType.None)
+        {
+            menu?.TurnPageOn(m_LoadingPage);
+            while (menu != null && !menu.PageIsOn(m_LoadingPage)) yield return null;
+        }
+        // The engine refuses an index it does not know; say which one instead of failing inside the task.
+        if (!Scenes.HasScene(m_SceneIndex))
+        {
+            Log.Error("[Scene Controller]: No scene has build index " + m_SceneIndex + ".");
+            yield break;
+        }
+        Scenes.LoadScene(m_SceneIndex);
+    }
+
+    bool SceneCanBeLoaded(SceneType _scene, bool _reload)
+    {
+        var name = SceneTypeToString(_scene);
+        if (Scenes.ActiveScene.Name == name && !_reload)
+        {
+            LogWarning("You are trying to load a scene [" + _scene + "] which is already active.");
+            return false;
+        }
+        if (name.Length == 0)
+        {
+            LogWarning("The scene you are trying to load [" + _scene + "] is not valid.");
+            return false;
+        }
+        if (m_SceneIsLoading)
+        {
+            LogWarning("Unable to load scene [" + _scene + "]. Another scene [" + m_TargetScene + "] is already loading.");
+            return false;
+        }
+        return true;
+    }
+
+    string SceneTypeToString(SceneType _scene)
+    {
+        switch (_scene)
+        {
+            case SceneType.Menu: return "MainMenu";
+            case SceneType.Game: return "Game";
+            default:
+                LogWarning("Scene [" + _scene + "] does not contain a string for a valid scene.");
+                return "";
+        }
+    }
+
+    SceneType StringToSceneType(string _scene)
+    {
+        switch (_scene)
+        {
+            case "Game": return SceneType.Game;
+            case "MainMenu": return SceneType.Menu;
+            default:
+                LogWarning("Scene [" + _scene + "] does not contain a type for a valid scene.");
+                return SceneType.None;
+        }
+    }
+
+    void LogWarning(string _msg)
+    {
+        if (debug) Log.Warning("[Scene Controller]: " + _msg);
+    }
+}

@@ -1,0 +1,77 @@
+using Convoy.Engine.Core;
+using Convoy.Game.Flow;
+
+namespace Convoy.Game.Framework;
+
+/// <summary>Starts the game on its first frame by loading the stored next level behind the loading page.</summary>
+public class SessionController : Behaviour
+{
+    public static SessionController? instance;
+
+    SceneController? m_scene;
+    long m_SessionStartTime;
+    bool m_IsPaused;
+    GameController? m_Game;
+    int m_ReachLevel = 1;
+    float m_FPS;
+
+    public SceneController? scene
+    {
+        get
+        {
+            if (!m_scene.IsAlive()) m_scene = SceneController.instance;
+            return m_scene;
+        }
+    }
+
+    public long sessionStartTime => m_SessionStartTime;
+    public float fps => m_FPS;
+
+    /// <summary>The level counter read when the session started.</summary>
+    public int ReachLevel => m_ReachLevel;
+
+    /// <summary>Whether the app lost focus since the last <see cref="UnPause"/>.</summary>
+    public bool IsPaused => m_IsPaused;
+
+    public GameController? Game => m_Game;
+
+    public void InitializeGame(GameController _game) => m_Game = _game;
+
+    public void UnPause() => m_IsPaused = false;
+
+    protected override void Start() => Configure();
+
+    protected override void Update()
+    {
+        if (!m_IsPaused) m_FPS = (float)Time.FrameCount / Time.Elapsed;
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) m_IsPaused = true;
+    }
+
+    void Configure()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        StartSession();
+        GameObject.DontDestroyOnLoad();
+    }
+
+    void StartSession()
+    {
+        m_SessionStartTime = EpochSeconds();
+        var loader = scene;
+        if (!loader.IsAlive()) return;
+        m_ReachLevel = Prefs.GetInt(Key.LevelUI, 1);
+        loader!.Load(Prefs.GetInt(Key.NextLevel, 1), PageType.Loading, false);
+        Log.Info("Loaded");
+    }
+
+    long EpochSeconds() => new DateTimeOffset(Time.UtcNow).ToUnixTimeSeconds();
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Tweening;
+using Convoy.Game.Framework;
+
+namespace Convoy.Game.Screens;
+
+/// <summary>The lose page: retry the level behind the loading page, or go back to the in-run page.</summary>
+public class LosePage : Page
+{
+    public GameObject? retryButton;
+    public Vector3 scaleButtonTo = Vector3.One;
+    public float duration;
+
+    protected override void OnEnable() => retryButton?.Transform.ScaleTo(scaleButtonTo, duration);
+
+    public void Retry()
+    {
+        retryButton?.Transform.ScaleTo(Vector3.Zero, duration);
+        PageController.instance!.TurnPageOn(PageType.MainMenuPage);
+        SceneController.instance!.Load(Scenes.ActiveScene.BuildIndex, PageType.Loading, false);
+        PageController.instance.TurnPageOff(type, PageType.None, false);
+    }
+
+    public void Skip()
+    {
+        retryButton?.Transform.ScaleTo(Vector3.Zero, duration);
+        PageController.instance!.TurnPageOn(PageType.PlayPage);
+        PageController.instance.TurnPageOff(type, PageType.None, false);
+    }
+}

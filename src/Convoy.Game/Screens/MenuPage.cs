@@ -1,0 +1,31 @@
+using System.Globalization;
+using Convoy.Engine.Ui;
+using Convoy.Game.Flow;
+using Convoy.Game.Framework;
+
+namespace Convoy.Game.Screens;
+
+/// <summary>The main menu: shows the stored level number and starts the run.</summary>
+public class MenuPage : Page
+{
+    public Text? LevelText;
+    public int level;
+
+    // Replaces the page's own enable step: the label is read afresh every time the menu comes on.
+    protected override void OnEnable()
+    {
+        level = Prefs.GetInt(Key.LevelUI, 1);
+        if (LevelText != null) LevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Play()
+    {
+        GameController.instance!.StartTheGame();
+        Log.Info("Play");
+    }
+
+    /// <summary>There is no shop screen behind this control.</summary>
+    public void OpenShopMenu(UiRect _ShopMenu)
+    {
+    }
+}

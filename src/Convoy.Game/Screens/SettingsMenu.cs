@@ -1,0 +1,98 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Tweening;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Game.Screens;
+
+/// <summary>
+/// An expandable settings button: child 0 is the main button, the other children are items that fan out
+/// in a line from it and fade in, and pull back behind it again. The first item flips the mute flag.
+/// </summary>
+public class SettingsMenu : Behaviour
+{
+    public static SettingsMenu? instance;
+
+    public Vector2 spacing;
+    public bool enableRotation;
+    public float rotationDuration;
+    public Ease rotationEase;
+    public float expandDuration;
+    public float collapseDuration;
+    public Ease expandEase;
+    public Ease collapseEase;
+    public float expandFadeDuration;
+    public float collapseFadeDuration;
+    public Button? mainButton;
+    public SettingsMenuItem?[] menuItems = [];
+    bool mute;
+    bool isExpanded;
+    Vector2 mainButtonPosition;
+    int itemsCount;
+
+    public bool Mute
+    {
+        get => mute;
+        private set => mute = value;
+    }
+
+    public bool IsExpanded => isExpanded;
+
+    protected override void Start()
+    {
+        if (!instance.IsAlive()) instance = this;
+        if (Transform.ChildCount == 0) return;
+        itemsCount = Transform.ChildCount - 1;
+        menuItems = new SettingsMenuItem?[itemsCount];
+        for (int i = 0; i < itemsCount; i++) menuItems[i] = Transform.GetChild(i + 1).GameObject.GetComponent<SettingsMenuItem>();
+        var main = Transform.GetChild(0);
+        mainButton = main.GameObject.GetComponent<Button>();
+        mainButton?.AddListener(ToggleMenu);
+        main.SetAsLastSibling();
+        mainButtonPosition = new Vector2(main.Position.X, main.Position.Y);
+        ResetPositions();
+    }
+
+    protected override void OnDestroy() => mainButton?.RemoveListener(ToggleMenu);
+
+    public void OnItemClick(int index)
+    {
+        if (index == 0) Mute = !Mute;
+    }
+
+    void ToggleMenu()
+    {
+        isExpanded = !isExpanded;
+        for (int i = 0; i < itemsCount; i++)
+        {
+            var item = menuItems[i];
+            if (item == null) continue;
+            if (isExpanded)
+            {
+                var to = mainButtonPosition + spacing * (i + 1);
+                item.trans!.MoveTo(new Vector3(to, 0), expandDuration).SetSnapping(false).SetEase(expandEase);
+                if (item.img != null)
+                {
+                    item.img.Color = item.img.Color with { A = 0 };
+                    item.img.FadeTo(1f, expandFadeDuration);
+                }
+            }
+            else
+            {
+                item.trans!.MoveTo(new Vector3(mainButtonPosition, 0), collapseDuration).SetEase(collapseEase);
+                item.img?.FadeTo(0f, collapseFadeDuration);
+            }
+        }
+        if (enableRotation && mainButton != null)
+        {
+            mainButton.Transform.Rotation = Quaternion.Identity;
+            mainButton.Transform.RotateTo(new Vector3(0, 0, 180), rotationDuration).SetEase(rotationEase);
+        }
+    }
+
+    void ResetPositions()
+    {
+        foreach (var item in menuItems)
+            if (item != null) item.Transform.Position = new Vector3(mainButtonPosition, 0);
+    }
+}

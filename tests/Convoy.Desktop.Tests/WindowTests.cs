@@ -1,0 +1,113 @@
+using System.Numerics;
+using System.Text.Json;
+using Convoy.Engine.Mathematics;
+using Convoy.Game.Content;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("convoy-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    string[] Args(params string[] extra) => ["--data-dir", Path.Combine(dir, "data"), "--scene", "diorama", .. extra];
+
+    /// <summary>Where a world point lands in a 540 × 960 picture taken through the diorama's camera.</summary>
+    static Vector2 Project(Vector3 world)
+    {
+        using var host = Engine.Hosting.GameHost.Headless();
+        host.LoadScene(Diorama.Scene);
+        var camera = Engine.Rendering.Camera.Main(host)!;
+        var local = Vector3.Transform(world - camera.Transform.Position, Quaternion.Inverse(camera.Transform.Rotation));
+        float focal = 960 / (2 * MathF.Tan(camera.FieldOfView * MathF.PI / 360));
+        return new Vector2(270 + local.X / local.Z * focal, 480 - local.Y / local.Z * focal);
+    }
+
+    static Raylib_cs.Color[,] Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var pixels = new Raylib_cs.Color[image.Width, image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    pixels[x, y] = Raylib.GetImageColor(image, x, y);
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static void AssertNear(Raylib_cs.Color[,] pixels, Vector2 at, Func<Raylib_cs.Color, bool> match, string what)
+    {
+        var c = pixels[(int)at.X, (int)at.Y];
+        Assert.True(match(c), $"{what} at {at}: {c}");
+    }
+
+    static int Count(Raylib_cs.Color[,] pixels, int x0, int x1, int y0, int y1, Func<Raylib_cs.Color, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (match(pixels[x, y])) n++;
+        return n;
+    }
+
+    [DisplayFact]
+    public void DioramaScreenshot_ShowsSkyTrackVehicleObstacleOnTheRightAndTheLabels()
+    {
+        var shot = Path.Combine(dir, "shots", "diorama.png");
+        var run = ProgramRun.Start(Args("--frames", "10", "--screenshot", shot));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}{run.Output}");
+        var px = Load(shot);
+
+        AssertNear(px, new Vector2(5, 5), c => c.B > 200 && c.B > c.R + 60, "sky");
+        // The vehicle's roof beside its cab is its lit red.
+        AssertNear(px, Project(new Vector3(0.5f, 0.77f, 0.5f)), c => c.R > 150 && c.G < 110 && c.B < 100, "vehicle");
+        AssertNear(px, Project(new Vector3(-1.5f, 0, 1.5f)), c => c.R > 180 && c.G > 170 && c.B > 150, "track top");
+        // The obstacle stands at +x: it must show right of the centre line, dark.
+        var obstacle = Project(new Vector3(1.2f, 0.45f, 6.8f));
+        Assert.True(obstacle.X > 290);
+        AssertNear(px, obstacle, c => c.R < 90 && c.G < 90, "obstacle");
+        // Nothing but track on the other side.
+        AssertNear(px, Project(new Vector3(-1.2f, 0f, 6.8f)), c => c.R > 180 && c.G > 170, "track left of the obstacle");
+
+        // The "LEVEL 1" label: dark glyph pixels inside its rectangle (UI y 1630..1770 is pixels 75..145).
+        Assert.InRange(Count(px, 70, 470, 75, 145, c => c.R < 80 && c.G < 80), 1500, 20000);
+        AssertNear(px, new Vector2(270 - 110, 810), c => c.G > 150 && c.R < 120, "button");
+        Assert.InRange(Count(px, 170, 370, 785, 835, c => c.R > 230 && c.G > 230 && c.B > 230), 800, 6000);
+    }
+
+    [DisplayFact]
+    public void ScriptedClickByNameWorksInTheWindow_AndTheStateIsWritten()
+    {
+        var script = Path.Combine(dir, "click.json");
+        File.WriteAllText(script, """[{"frame": 3, "click": "PlayButton"}, {"frame": 6, "click": "Missing"}]""");
+        var state = Path.Combine(dir, "state.json");
+        var run = ProgramRun.Start(Args("--frames", "12", "--script", script, "--state-out", state));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}{run.Output}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(state));
+        var messages = doc.RootElement.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("message").GetString()).ToList();
+        Assert.Contains("Play pressed", messages);
+        Assert.Contains("Input script: no active UI object named 'Missing' to click.", messages);
+    }
+
+    [Fact]
+    public void WithoutADisplay_SaysSoInOneLineAndExitsWithOne()
+    {
+        var run = ProgramRun.Start(Args("--frames", "1"), info =>
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no display", line);
+        Assert.Contains("--headless", line);
+    }
+}

@@ -1,0 +1,86 @@
+using Convoy.Engine.Audio;
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+
+namespace Convoy.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    sealed class RecordingBackend : IAudioBackend
+    {
+        public readonly List<string> Calls = new();
+        int next;
+        public int Play(AudioClip clip, float volume, bool loop)
+        {
+            Calls.Add($"play {clip.Name} {volume:0.##}{(loop ? " loop" : "")} #{++next}");
+            return next;
+        }
+        public void Stop(int voice) => Calls.Add($"stop #{voice}");
+        public void SetVolume(int voice, float volume) => Calls.Add($"volume #{voice} {volume:0.##}");
+    }
+
+    static (GameHost, AudioSource, RecordingBackend) Make()
+    {
+        var host = GameHost.Headless();
+        var backend = new RecordingBackend();
+        host.Audio = backend;
+        AudioSource source = null!;
+        host.LoadScene(new SceneDefinition("audio", -1, b => source = b.Create("Speaker").AddComponent(new AudioSource { Clip = SoundBank.Hit, Volume = 0.5f })));
+        return (host, source, backend);
+    }
+
+    [Fact]
+    public void PlayStopOneShotAndMute_ReachTheBackend()
+    {
+        var (host, source, backend) = Make();
+        using (host)
+        {
+            source.Play();
+            Assert.True(source.IsPlaying);
+            source.PlayOneShot(SoundBank.Coin, 0.5f);
+            source.Mute = true;
+            source.Play();
+            source.Stop();
+            Assert.False(source.IsPlaying);
+            Assert.Equal([
+                "play hit 0.5 #1",
+                "play coin 0.25 #2",
+                "volume #1 0",
+                "stop #1",
+                "play hit 0 #3",
+                "stop #3",
+            ], backend.Calls);
+            Assert.Equal(3, source.PlayCount);
+        }
+    }
+
+    [Fact]
+    public void ClipStopsPlayingAfterItsLength_UnlessItLoops_EvenWithTimeStopped()
+    {
+        var (host, source, _) = Make();
+        using (host)
+        {
+            host.Time.TimeScale = 0;
+            source.Play();
+            host.Step((int)(SoundBank.Hit.Length * 60) + 2);
+            Assert.False(source.IsPlaying);
+            source.Loop = true;
+            source.Play();
+            host.Step(60);
+            Assert.True(source.IsPlaying);
+            source.GameObject.SetActive(false);
+            Assert.False(source.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void SoundBankClipsAreShortAndWithinRange()
+    {
+        foreach (var clip in new[] { SoundBank.Hit, SoundBank.Release, SoundBank.Stop, SoundBank.Coin, SoundBank.FireworkPop, SoundBank.Click, SoundBank.Win })
+        {
+            Assert.InRange(clip.Length, 0.03f, 1f);
+            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is silent");
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
+using Convoy.Engine.Ui;
+
+namespace Convoy.Engine.Tests.Ui;
+
+public class UiSystemTests
+{
+    sealed class Clicks : Behaviour, IPointerClickHandler, IPointerExitHandler
+    {
+        public int Clicked, Exited;
+        public void OnPointerClick() => Clicked++;
+        public void OnPointerExit() => Exited++;
+    }
+
+    // A button 200 × 100 centred on (540, 960) and a press script replayed through the host.
+    static (GameHost host, Button button, int[] clicks) OneButton(params ScriptEvent[] script)
+    {
+        var host = GameHost.Headless();
+        Button button = null!;
+        var clicks = new int[1];
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var canvas = b.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            button = MakeElement(b, "Play", canvas.Transform, new Vector2(540, 960), new Vector2(200, 100)).AddComponent<Button>();
+            button.AddListener(() => clicks[0]++);
+        }));
+        host.Input.Source = new ScriptedInput(script);
+        return (host, button, clicks);
+    }
+
+    static GameObject MakeElement(SceneBuilder b, string name, Transform parent, Vector2 at, Vector2 size)
+    {
+        var o = b.Create(name, parent);
+        o.AddComponent(new UiRect { Size = size });
+        o.AddComponent<Image>();
+        o.Transform.Position = new Vector3(at, 0);
+        return o;
+    }
+
+    static ScriptEvent Down(int frame, float x, float y) => new(frame, ScriptEventKind.PointerDown, new Vector2(x, y));
+    static ScriptEvent Move(int frame, float x, float y) => new(frame, ScriptEventKind.PointerMove, new Vector2(x, y));
+    static ScriptEvent Up(int frame, float x, float y) => new(frame, ScriptEventKind.PointerUp, new Vector2(x, y));
+
+    [Fact]
+    public void PressAndReleaseOnButton_ClicksOnce_AndTheTrackNeverSeesTheTouch()
+    {
+        var (host, button, clicks) = OneButton(Down(2, 540, 960), Move(3, 560, 970), Up(5, 560, 970));
+        using (host)
+        {
+            host.Step(2);
+            Assert.True(host.Input.PointerCapturedByUi);
+            Assert.Equal(0, host.Input.TouchCount);
+            Assert.True(button.IsPressed);
+            host.Step(2);
+            Assert.Equal(0, clicks[0]);
+            host.Step(1);
+            Assert.Equal(0, host.Input.TouchCount);
+            Assert.Equal(1, clicks[0]);
+            Assert.False(button.IsPressed);
+            host.Step(3);
+            Assert.Equal(1, clicks[0]);
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 100, 100, 100, false, 1)]    // a press off the UI is the track's
+    [InlineData(540, 960, 900, 300, true, 0)]     // released elsewhere: no click
+    [InlineData(639, 1009, 639, 1009, true, 1)]   // just inside the corner
+    [InlineData(641, 960, 641, 960, false, 1)]    // just outside the right edge
+    public void ClickNeedsPressAndReleaseOverTheSameElement(float downX, float downY, float upX, float upY, bool captured, int expectedTouchesOrClicks)
+    {
+        var (host, _, clicks) = OneButton(Down(2, downX, downY), Up(4, upX, upY));
+        using (host)
+        {
+            host.Step(2);
+            Assert.Equal(captured, host.Input.PointerCapturedByUi);
+            host.Step(2);
+            int observed = captured ? clicks[0] : host.Input.TouchCount;
+            Assert.Equal(expectedTouchesOrClicks, observed);
+            if (!captured) Assert.Equal(0, clicks[0]);
+        }
+    }
+
+    [Fact]
+    public void NonInteractableButton_StillTakesThePress_ButDoesNotClick()
+    {
+        var (host, button, clicks) = OneButton(Down(2, 540, 960), Up(3, 540, 960));
+        using (host)
+        {
+            button.Interactable = false;
+            host.Step(2);
+            Assert.True(host.Input.PointerCapturedByUi);
+            Assert.False(button.IsPressed);
+            host.Step(1);
+            Assert.Equal(0, clicks[0]);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, "Top")]    // the later sibling draws over the earlier one
+    [InlineData(5, 0, false, "Under")]  // a canvas of higher order is on top
+    [InlineData(0, 0, true, "Under")]   // a graphic that is no raycast target lets presses through
+    public void TopmostRaycastTargetTakesThePress(int firstCanvasOrder, int secondCanvasOrder, bool topIgnoresPresses, string expected)
+    {
+        using var host = GameHost.Headless();
+        var clicked = new List<string>();
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var c1 = b.Create("Canvas1");
+            c1.AddComponent(new Canvas { SortOrder = firstCanvasOrder });
+            var under = MakeElement(b, "Under", c1.Transform, new Vector2(500, 500), new Vector2(300, 300)).AddComponent<Button>();
+            under.AddListener(() => clicked.Add("Under"));
+            var c2 = b.Create("Canvas2");
+            c2.AddComponent(new Canvas { SortOrder = secondCanvasOrder });
+            var top = MakeElement(b, "Top", c2.Transform, new Vector2(520, 520), new Vector2(300, 300));
+            top.AddComponent<Button>().AddListener(() => clicked.Add("Top"));
+            top.GetComponent<Image>()!.RaycastTarget = !topIgnoresPresses;
+        }));
+        host.Input.Source = new ScriptedInput([Down(2, 510, 510), Up(3, 510, 510)]);
+        host.Step(3);
+        Assert.Equal([expected], clicked);
+    }
+
+    [Fact]
+    public void ToggleFlips_AndHandlersOnTheParentHearClickAndExit()
+    {
+        using var host = GameHost.Headless();
+        Toggle toggle = null!;
+        Clicks handler = null!;
+        var heard = new List<bool>();
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var canvas = b.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            toggle = MakeElement(b, "Mute", canvas.Transform, new Vector2(200, 200), new Vector2(100, 100)).AddComponent<Toggle>();
+            toggle.AddListener(heard.Add);
+            var panel = MakeElement(b, "Panel", canvas.Transform, new Vector2(800, 800), new Vector2(200, 200));
+            panel.GetComponent<Image>()!.Enabled = false;
+            handler = panel.AddComponent<Clicks>();
+            // The picture inside the panel is what the pointer hits; the panel is what hears it.
+            MakeElement(b, "Icon", panel.Transform, new Vector2(800, 800), new Vector2(150, 150));
+        }));
+        host.Input.Source = new ScriptedInput([
+            Down(2, 200, 200), Up(3, 200, 200),
+            Down(5, 200, 200), Up(6, 200, 200),
+            Down(8, 800, 800), Up(9, 800, 800),
+            Down(11, 800, 800), Move(12, 100, 1500), Up(13, 100, 1500),
+        ]);
+        host.Step(9);
+        Assert.Equal([true, false], heard);
+        Assert.False(toggle.IsOn);
+        Assert.Equal(1, handler.Clicked);
+        Assert.Equal(0, handler.Exited);
+        host.Step(5);
+        Assert.Equal(1, handler.Clicked);
+        Assert.Equal(1, handler.Exited);
+    }
+
+    [Fact]
+    public void ScriptedClickByName_PressesTheNamedElementsCentre()
+    {
+        var unresolved = new List<string>();
+        var (host, button, clicks) = OneButton();
+        using (host)
+        {
+            button.Transform.Position = new Vector3(300, 1500, 0);
+            var script = new ScriptedInput([
+                new ScriptEvent(2, ScriptEventKind.Click, Target: "Play"),
+                new ScriptEvent(4, ScriptEventKind.Click, Target: "Nothing"),
+            ]) { ResolveTarget = host.Ui.ResolveTarget, OnUnresolved = unresolved.Add };
+            host.Input.Source = script;
+            host.Step(5);
+            Assert.Equal(1, clicks[0]);
+            Assert.Equal(["Nothing"], unresolved);
+            button.GameObject.SetActive(false);
+            Assert.Null(host.Ui.ResolveTarget("Play"));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 140f, 0f, false)]
+    [InlineData(90f, 0f, 140f, false)]
+    [InlineData(90f, 40f, 90f, true)]     // turned a quarter, the long side runs along y
+    [InlineData(90f, 90f, 40f, false)]
+    [InlineData(0f, 90f, 40f, true)]
+    public void HitTestFollowsTheElementsRotationAndScale(float degrees, float dx, float dy, bool inside)
+    {
+        using var host = GameHost.Headless();
+        UiRect rect = null!;
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var o = b.Create("Bar");
+            rect = o.AddComponent(new UiRect { Size = new Vector2(100, 50) });
+            o.Transform.Position = new Vector3(540, 960, 0);
+            o.Transform.LocalScale = new Vector3(2, 2, 1);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        }));
+        Assert.Equal(inside, rect.Contains(new Vector2(540 + dx, 960 + dy)));
+    }
+}

@@ -1,0 +1,36 @@
+using Convoy.Game.Flow;
+using Convoy.Game.Framework;
+using Convoy.Game.Screens;
+
+namespace Convoy.Game.Tests.Game;
+
+public class LevelWinTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void Autoplay_WinsTheLevel_AdvancingTheCountersAndPayingCoins(int level)
+    {
+        using var game = new GameRun(beforeStart: h =>
+        {
+            h.Prefs.SetInt(Key.NextLevel, level);
+            h.Prefs.SetInt(Key.LevelUI, level);
+        });
+        game.Autoplay();
+        game.UntilMenu(level);
+
+        game.StepUntil(() => game.PageOn(PageType.WiningPage), 60, $"won level {level}");
+
+        Assert.Equal(level == 7 ? 1 : level + 1, game.Pref(Key.NextLevel, 1));
+        Assert.Equal(level + 1, game.Pref(Key.LevelUI, 1));
+        int coins = game.Pref(Key.Coins, 0);
+        Assert.InRange(coins, WinPage.MinCoins, WinPage.MaxCoins);
+        Assert.Equal(coins, CoinsManager.coins);
+        Assert.False(game.PageOn(PageType.LosePage));
+    }
+}
