@@ -14,13 +14,14 @@ namespace Convoy.Bench;
 /// <summary>
 /// Frame time of the window with 1,000 boxes and 100 UI elements, next to a bare raylib loop drawing the same
 /// boxes and rectangles, in one window and one run (blocks of frames alternate so both see the same machine).
-/// Run under a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Convoy.Bench -- frametime</c>.
+/// Run under a display: <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Convoy.Bench -- frametime</c>
+/// (add <c>--no-msaa</c> to leave out multisampling).
 /// </summary>
 public static class FrameTimeRun
 {
     const int Boxes = 1000, UiElements = 100, Frames = 600, Block = 100, WarmUp = 60;
 
-    public static int Run()
+    public static int Run(bool msaa)
     {
         if (!Display.CanOpen())
         {
@@ -28,7 +29,8 @@ public static class FrameTimeRun
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The game's window asks for 4× MSAA; without it the run shows the cost of the rest.
+        if (msaa) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Convoy frame time");
         Raylib.SetTargetFPS(0);
         try
@@ -50,6 +52,7 @@ public static class FrameTimeRun
                 for (int i = 0; i < Block; i++) engine.Add(EngineFrame(host, renderer));
                 for (int i = 0; i < Block; i++) bare.Add(BareFrame(host, boxes, rects));
             }
+            Console.WriteLine($"540 x 960, {Boxes} boxes, {UiElements} UI elements, MSAA {(msaa ? "4x" : "off")}");
             Report("engine window", engine);
             Report("bare raylib", bare);
             Console.WriteLine($"ratio of medians {Percentile(engine, 50) / Percentile(bare, 50):0.00}, of p99 {Percentile(engine, 99) / Percentile(bare, 99):0.00}");

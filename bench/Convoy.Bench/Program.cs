@@ -6,7 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["frametime", ..]) return FrameTimeRun.Run();
+        if (args is ["frametime", ..]) return FrameTimeRun.Run(msaa: !args.Contains("--no-msaa"));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     public static readonly EngineColor SkyBottom = new(0.80f, 0.92f, 1f);
 
     readonly LitShader lit = new();
+    readonly MeshBatch batch;
     readonly SpriteAtlas sprites;
     readonly FontSet fonts;
     readonly List<MeshRenderer> meshes = new();
@@ -34,11 +35,16 @@ public sealed class SceneRenderer : IDisposable
     {
         this.sprites = sprites;
         this.fonts = fonts;
+        batch = new MeshBatch(lit.Shader);
     }
 
     public void Draw(GameHost host, int width, int height)
     {
+        // The sky covers every pixel: drawn without blending it costs one write per sample.
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
@@ -56,14 +62,13 @@ public sealed class SceneRenderer : IDisposable
         float far = engineCamera.FarClip;
         lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(SkyBottom.R, SkyBottom.G, SkyBottom.B), new Vector2(far * 0.35f, far));
 
-        Raylib.BeginShaderMode(lit.Shader);
-        foreach (var r in meshes) EmitMesh(r);
-        Rlgl.DrawRenderBatchActive();
+        batch.Begin();
+        foreach (var r in meshes) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
         transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, engineCamera.Transform.Position)
             .CompareTo(Vector3.DistanceSquared(a.Transform.Position, engineCamera.Transform.Position)));
-        foreach (var r in transparent) EmitMesh(r);
-        Raylib.EndShaderMode();
+        foreach (var r in transparent) Add(r);
+        batch.Draw();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -118,45 +123,13 @@ public sealed class SceneRenderer : IDisposable
         texts.RemoveAll(static t => !t.IsActiveAndEnabled || t.GetComponent<UiRect>() != null || t.Value.Length == 0);
     }
 
-    static void EmitMesh(MeshRenderer r)
+    void Add(MeshRenderer r)
     {
         var verts = MeshLibrary.For(r);
         if (verts.Length == 0) return;
         var t = r.Transform;
-        var rotation = t.Rotation;
-        var scale = t.LossyScale;
-        var position = t.Position;
-        var inverseScale = new Vector3(SafeInverse(scale.X), SafeInverse(scale.Y), SafeInverse(scale.Z));
-        var c = Colors.ToRaylib(r.SharedMaterial.Color);
-
-        Rlgl.CheckRenderBatchLimit(verts.Length);
-        Rlgl.Begin(Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // Faces share a normal: it is sent only when it changes (the batch keeps the last one).
-        var lastNormal = new Vector3(float.NaN);
-        // Mirroring turns the winding over, so each triangle goes out in reverse order.
-        for (int i = 0; i < verts.Length; i += 3)
-        {
-            Emit(verts[i], position, rotation, scale, inverseScale, ref lastNormal);
-            Emit(verts[i + 2], position, rotation, scale, inverseScale, ref lastNormal);
-            Emit(verts[i + 1], position, rotation, scale, inverseScale, ref lastNormal);
-        }
-        Rlgl.End();
+        batch.Add(verts, t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.SharedMaterial.Color));
     }
-
-    static void Emit(in MeshVertex v, Vector3 position, Quaternion rotation, Vector3 scale, Vector3 inverseScale, ref Vector3 lastNormal)
-    {
-        if (v.Normal != lastNormal)
-        {
-            lastNormal = v.Normal;
-            var n = Vector3.Normalize(Vector3.Transform(v.Normal * inverseScale, rotation));
-            Rlgl.Normal3f(-n.X, n.Y, n.Z);
-        }
-        var p = position + Vector3.Transform(v.Position * scale, rotation);
-        Rlgl.Vertex3f(-p.X, p.Y, p.Z);
-    }
-
-    static float SafeInverse(float s) => MathF.Abs(s) < 1e-6f ? 0f : 1f / s;
 
     static (Vector3, Vector3, MeshRenderer) Bounds(MeshRenderer r)
     {
@@ -302,5 +275,9 @@ public sealed class SceneRenderer : IDisposable
             fonts.DrawCentered(text.Value, screen, pixels, Colors.ToRaylib(text.Color), shadow: true);
     }
 
-    public void Dispose() => lit.Dispose();
+    public void Dispose()
+    {
+        batch.Dispose();
+        lit.Dispose();
+    }
 }

@@ -154,10 +154,11 @@ public sealed class ObjectRegistry
             if (!c.IsDestroyed && c.Awoken) Call(c, step, invoke);
     }
 
+    // Objects of a tree still being created count: a creation step may look up a sibling created after it.
     public T? FindFirst<T>() where T : class
     {
         foreach (var c in all)
-            if (c is T t && c.Awoken && c.IsActiveAndEnabled) return t;
+            if (c is T t && c.IsActiveAndEnabled) return t;
         return null;
     }
 
@@ -165,7 +166,7 @@ public sealed class ObjectRegistry
     {
         var list = new List<T>();
         foreach (var c in all)
-            if (c is T t && c.Awoken && c.IsActiveAndEnabled) list.Add(t);
+            if (c is T t && c.IsActiveAndEnabled) list.Add(t);
         return list;
     }
 

@@ -88,6 +88,12 @@ public static class Diorama
         ball.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, CastsShadow = true }).SharedMaterial = new Material(new Color(0.95f, 0.25f, 0.45f));
         ball.Transform.Position = new Vector3(-1.0f, 0.5f, 8.5f);
 
+        // A pick-up: a flat star standing over the track.
+        var pickUp = b.Create("Pick-up");
+        pickUp.AddComponent(new SpriteRenderer { Sprite = Sprite.Star, Color = new Color(1f, 0.82f, 0.2f) });
+        pickUp.Transform.Position = new Vector3(1.1f, 0.9f, 10.5f);
+        pickUp.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
+
         // The end strip's first blocks, labelled as the game labels them.
         Color[] strip = [new(0.98f, 0.4f, 0.35f), new(1f, 0.7f, 0.25f), new(0.98f, 0.88f, 0.3f)];
         for (int i = 0; i < strip.Length; i++)

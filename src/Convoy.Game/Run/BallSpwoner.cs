@@ -18,7 +18,7 @@ public sealed class BallSpwoner : Component
     internal float timeCounter;
     internal Transform? player;
 
-    protected override void Awake() => player = VehicleLookup.Find(Host);
+    protected override void Awake() => player = FindFirst<PlayerController>()?.Transform;
 
     protected override void Update()
     {

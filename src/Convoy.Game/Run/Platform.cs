@@ -17,7 +17,7 @@ public sealed class Platform : Component
 
     protected override void Start()
     {
-        player = VehicleLookup.Find(Host);
+        player = FindFirst<PlayerController>()?.Transform;
         if (addToCurrentPos) moveTo += Transform.Position;
     }
 

@@ -21,7 +21,7 @@ public sealed class PlayerProgress : Component
 
     protected override void Start()
     {
-        player = VehicleLookup.Find(Host);
+        player = FindFirst<PlayerController>()?.Transform;
         for (int i = 0; i + 1 < progressPoint.Count; i++)
             levelDistance += Vector3.Distance(progressPoint[i].Position, progressPoint[i + 1].Position);
         if (counter < progressPoint.Count - 1) nextLastPointDis = SegmentLength(counter);

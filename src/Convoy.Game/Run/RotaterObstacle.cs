@@ -13,7 +13,7 @@ public sealed class RotaterObstacle : Component
     internal bool isRotate;
     internal Transform? player;
 
-    protected override void Start() => player = VehicleLookup.Find(Host);
+    protected override void Start() => player = FindFirst<PlayerController>()?.Transform;
 
     protected override void Update()
     {

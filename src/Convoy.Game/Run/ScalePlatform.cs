@@ -14,7 +14,7 @@ public sealed class ScalePlatform : Component
     internal bool isScaled;
     internal Transform? player;
 
-    protected override void Start() => player = VehicleLookup.Find(Host);
+    protected override void Start() => player = FindFirst<PlayerController>()?.Transform;
 
     protected override void Update()
     {

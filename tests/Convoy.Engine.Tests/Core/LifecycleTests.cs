@@ -42,22 +42,28 @@ public class LifecycleTests
             seer = root.AddComponent<Seer>();
             seer.Value = 7;
             b.Create("child", root.Transform).AddComponent<Probe>();
+            b.Create("later").AddComponent<Marker>();
         }));
 
         Assert.Equal(7, seer!.ValueInAwake);
         Assert.True(seer.SawChildProbe);
+        Assert.True(seer.FoundLaterObject);
     }
+
+    sealed class Marker : Component;
 
     sealed class Seer : Component
     {
         public int Value;
         public int ValueInAwake;
         public bool SawChildProbe;
+        public bool FoundLaterObject;
 
         protected internal override void Awake()
         {
             ValueInAwake = Value;
             SawChildProbe = GameObject.GetComponentInChildren<Probe>() != null;
+            FoundLaterObject = FindFirst<Marker>() != null;
         }
     }
 

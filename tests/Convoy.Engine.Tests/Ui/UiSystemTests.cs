@@ -136,7 +136,9 @@ public class UiSystemTests
         {
             var canvas = b.Create("Canvas");
             canvas.AddComponent<Canvas>();
-            toggle = MakeElement(b, "Mute", canvas.Transform, new Vector2(200, 200), new Vector2(100, 100)).AddComponent<Toggle>();
+            var mute = MakeElement(b, "Mute", canvas.Transform, new Vector2(200, 200), new Vector2(100, 100));
+            var check = MakeElement(b, "Check", mute.Transform, new Vector2(200, 200), new Vector2(60, 60)).GetComponent<Image>()!;
+            toggle = mute.AddComponent(new Toggle { Checkmark = check });
             toggle.AddListener(heard.Add);
             var panel = MakeElement(b, "Panel", canvas.Transform, new Vector2(800, 800), new Vector2(200, 200));
             panel.GetComponent<Image>()!.Enabled = false;
@@ -149,15 +151,23 @@ public class UiSystemTests
             Down(5, 200, 200), Up(6, 200, 200),
             Down(8, 800, 800), Up(9, 800, 800),
             Down(11, 800, 800), Move(12, 100, 1500), Up(13, 100, 1500),
+            // A mouse hovering in and out without a press.
+            Move(15, 810, 790), Move(16, 100, 100),
         ]);
-        host.Step(9);
+        host.Step(4);
+        Assert.True(toggle.IsOn);
+        Assert.True(toggle.Checkmark!.Enabled);
+        host.Step(5);
         Assert.Equal([true, false], heard);
         Assert.False(toggle.IsOn);
+        Assert.False(toggle.Checkmark.Enabled);
         Assert.Equal(1, handler.Clicked);
         Assert.Equal(0, handler.Exited);
         host.Step(5);
         Assert.Equal(1, handler.Clicked);
         Assert.Equal(1, handler.Exited);
+        host.Step(2);
+        Assert.Equal(2, handler.Exited);
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public class GameLevelsTests
         var pieces = levels.SelectMany(l => l.Pieces).Select(p => p.Kind).ToHashSet();
         Assert.Equal(Enum.GetValues<TrackPieceKind>().ToHashSet(), pieces);
         var objects = levels.SelectMany(l => l.Objects).ToList();
-        var kinds = objects.Select(o => o.GetType()).ToHashSet();
-        Assert.Equal(10, kinds.Count);
+        var kinds = typeof(LevelObject).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(LevelObject))).ToHashSet();
+        Assert.Equal(kinds, objects.Select(o => o.GetType()).ToHashSet());
         var motions = objects.OfType<LevelAnimation>().Select(a => a.Motion).ToHashSet();
         Assert.Equal(Enum.GetValues<AnimationMotion>().ToHashSet(), motions);
         Assert.Contains(objects.OfType<LevelCartRow>(), r => r.Across);

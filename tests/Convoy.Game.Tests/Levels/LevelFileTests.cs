@@ -77,6 +77,8 @@ public class LevelFileTests
         { Broken(r => r["vehicle"]!["start"] = 31), "level3.json: level.vehicle: \"start\" must be on ground, and 31 is over a gap" },
         { Broken(r => Obj(r, 0)["at"] = 90), "level3.json: objects[0] (cart): \"at\" must be between 0 and 73, not 90" },
         { Broken(r => Obj(r, 0)["at"] = 31.5), "level3.json: objects[0] (cart): \"at\" 31.5 puts it over the gap of pieces[1] (30 to 33 along the track)" },
+        { Broken(r => Obj(r, 0)["x"] = 3.6), "level3.json: objects[0] (cart): \"x\" puts it 3.6 from the centre line, off the track, which is 7 wide there" },
+        { Broken(r => { Obj(r, 1)["direction"] = "across"; Obj(r, 1)["x"] = 1; }), "level3.json: objects[1] (cartRow): \"x\" puts it 4 from the centre line, off the track, which is 7 wide there" },
         { Broken(r => Obj(r, 1)["count"] = 2.5), "level3.json: objects[1] (cartRow): \"count\" must be a whole number, not 2.5" },
         { Broken(r => Obj(r, 1)["direction"] = "up"), "level3.json: objects[1] (cartRow): \"direction\" must be one of along, across, not \"up\"" },
         { Broken(r => Obj(r, 1)["count"] = 12), "level3.json: objects[1] (cartRow): \"at\" 14 puts it over the gap of pieces[1] (30 to 33 along the track)" },

@@ -128,6 +128,10 @@ internal static class LevelParser
             if (s.IsGround || s.To <= o.At || s.From > last) continue;
             throw e.Fail($"\"at\" {JsonEntry.Show(o.At)} puts it over the gap of pieces[{i}] ({JsonEntry.Show(s.From)} to {JsonEntry.Show(s.To)} along the track)");
         }
+        float half = path.SegmentAt(o.At).Width / 2f;
+        float farthest = o is LevelCartRow { Across: true } across ? MathF.Max(MathF.Abs(o.X), MathF.Abs(o.X + across.Spacing * (across.Count - 1))) : MathF.Abs(o.X);
+        if (farthest > half)
+            throw e.Fail($"\"x\" puts it {JsonEntry.Show(farthest)} from the centre line, off the track, which is {JsonEntry.Show(half * 2)} wide there");
     }
 
     static LevelBallSpawner BallSpawner(JsonEntry e, float at, float x)
