@@ -15,7 +15,9 @@ namespace Convoy.Bench;
 /// One physics step of a level-sized world through the engine, next to bare Jitter2 stepping the same bodies:
 /// 200 track pieces and 100 obstacles (static), 20 balls (free, thrown again when they fall off), the frozen vehicle
 /// with 3 trigger colliders driven forward by code, and 50 chain carts: trigger colliders without bodies that code
-/// moves behind the vehicle. Run: dotnet run -c Release --project bench/Convoy.Bench -- --filter *PhysicsStep*
+/// moves behind the vehicle. The bare worlds hold the same bodies, with a filter that keeps the trigger shapes from
+/// pushing; one moves them through Jitter's setters, the other writes their poses into the body data as the engine
+/// does. Run: dotnet run -c Release --project bench/Convoy.Bench -- --filter *PhysicsStep*
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -104,8 +104,8 @@ internal sealed class PhysicsBody
         Jitter.SetActivationState(true);
     }
 
-    /// <summary>Follows code that moved the transform, or the colliders' scale and offsets. True when anything moved.</summary>
-    public bool SyncFromTransform()
+    /// <summary>Follows code that moved the transform, or changed the colliders' scale and offsets.</summary>
+    public void SyncFromTransform()
     {
         var position = Transform.Position;
         var rotation = Transform.Rotation;
@@ -133,14 +133,11 @@ internal sealed class PhysicsBody
         bool reshaped = false;
         foreach (var c in Colliders)
             if (c.Shape != null && Reshape(c, c.Shape)) reshaped = true;
-        if (reshaped)
-        {
-            UpdateMass();
-            if (Jitter.MotionType == MotionType.Static) BecomeMover();
-            Jitter.Position = Jitter.Position; // refreshes the shapes' bounds
-            Jitter.SetActivationState(true);
-        }
-        return moved || reshaped;
+        if (!reshaped) return;
+        UpdateMass();
+        if (Jitter.MotionType == MotionType.Static) BecomeMover();
+        Jitter.Position = Jitter.Position; // refreshes the shapes' bounds
+        Jitter.SetActivationState(true);
     }
 
     /// <summary>Writes the simulated pose to the transform.</summary>

@@ -13,7 +13,7 @@ internal readonly record struct PhysicsEvent(PhysicsEventKind Kind, ulong Pair, 
 {
     public int CompareTo(PhysicsEvent other)
     {
-        int byKind = Kind.CompareTo(other.Kind);
+        int byKind = ((int)Kind).CompareTo((int)other.Kind);
         return byKind != 0 ? byKind : Pair.CompareTo(other.Pair);
     }
 

@@ -22,7 +22,6 @@ public sealed class PhysicsWorld : IDisposable
     readonly World world;
     readonly TriggerFilter filter;
     readonly List<PhysicsBody> bodies = new();
-    readonly List<Collider> triggers = new();
     readonly List<WheelCollider> wheels = new();
     readonly List<PhysicsEvent> events = new();
     readonly List<PhysicsEvent> dispatching = new();
@@ -123,7 +122,6 @@ public sealed class PhysicsWorld : IDisposable
         c.World = this;
         if (c.Id == 0) c.Id = ++nextId;
         Attach(c, FindOwner(c.Transform));
-        if (c.IsTrigger) triggers.Add(c);
         if (c is WheelCollider wheel) wheels.Add(wheel);
     }
 
@@ -131,7 +129,6 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.World != this) return;
         Detach(c);
-        if (c.IsTrigger) triggers.Remove(c);
         if (c is WheelCollider wheel) wheels.Remove(wheel);
         ForgetContacts(c);
         ForgetOverlaps(c);
@@ -174,12 +171,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.World != this) return;
         // Re-adding drops the pair's old contacts, which a filter alone would leave in place.
-        bool wasTrigger = !c.IsTrigger;
         Detach(c);
         ForgetContacts(c);
         ForgetOverlaps(c);
-        if (wasTrigger) triggers.Remove(c);
-        else triggers.Add(c);
         Attach(c, FindOwner(c.Transform));
     }
 
@@ -325,9 +319,16 @@ public sealed class PhysicsWorld : IDisposable
     void Dispatch()
     {
         if (events.Count == 0) return;
-        events.Sort();
+        // A step brings a handful of events; an insertion sort orders them without allocating.
         dispatching.AddRange(events);
         events.Clear();
+        for (int i = 1; i < dispatching.Count; i++)
+        {
+            var e = dispatching[i];
+            int j = i - 1;
+            for (; j >= 0 && dispatching[j].CompareTo(e) > 0; j--) dispatching[j + 1] = dispatching[j];
+            dispatching[j + 1] = e;
+        }
         foreach (var e in dispatching)
         {
             // A collider that left the physics during this dispatch takes part in nothing more; both sides of a

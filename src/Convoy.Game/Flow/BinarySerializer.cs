@@ -1,10 +1,8 @@
 using System.Formats.Nrbf;
-using System.Numerics;
 using System.Reflection;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
-using Color = Convoy.Engine.Mathematics.Color;
 
 namespace Convoy.Game.Flow;
 
@@ -14,7 +12,7 @@ namespace Convoy.Game.Flow;
 /// record of the requested type, so a file can never make the game create a type it names. Without a data
 /// folder (headless runs) the files are kept in memory.
 /// </summary>
-public static class BinarySerializer
+public static partial class BinarySerializer
 {
     public static string folderName = "GameData";
     public static string? persistentDataPath;
@@ -155,77 +153,5 @@ public static class BinarySerializer
             return list;
         }
         throw new NotSupportedException($"{source}: fields of type {type.Name} cannot be loaded.");
-    }
-
-    interface ISurrogate
-    {
-        Type ValueType { get; }
-        IEnumerable<(string Name, float Value)> GetObjectData(object value);
-        object SetObjectData(Func<string, float> member);
-    }
-
-    sealed class Vector2_SS : ISurrogate
-    {
-        public Type ValueType => typeof(Vector2);
-
-        public IEnumerable<(string, float)> GetObjectData(object value)
-        {
-            var v = (Vector2)value;
-            return [("x", v.X), ("y", v.Y)];
-        }
-
-        public object SetObjectData(Func<string, float> member) => new Vector2(member("x"), member("y"));
-    }
-
-    sealed class Vector3_SS : ISurrogate
-    {
-        public Type ValueType => typeof(Vector3);
-
-        public IEnumerable<(string, float)> GetObjectData(object value)
-        {
-            var v = (Vector3)value;
-            return [("x", v.X), ("y", v.Y), ("z", v.Z)];
-        }
-
-        public object SetObjectData(Func<string, float> member) => new Vector3(member("x"), member("y"), member("z"));
-    }
-
-    sealed class Vector4_SS : ISurrogate
-    {
-        public Type ValueType => typeof(Vector4);
-
-        public IEnumerable<(string, float)> GetObjectData(object value)
-        {
-            var v = (Vector4)value;
-            return [("x", v.X), ("y", v.Y), ("z", v.Z), ("w", v.W)];
-        }
-
-        public object SetObjectData(Func<string, float> member) => new Vector4(member("x"), member("y"), member("z"), member("w"));
-    }
-
-    sealed class Color_SS : ISurrogate
-    {
-        public Type ValueType => typeof(Color);
-
-        public IEnumerable<(string, float)> GetObjectData(object value)
-        {
-            var c = (Color)value;
-            return [("r", c.R), ("g", c.G), ("b", c.B), ("a", c.A)];
-        }
-
-        public object SetObjectData(Func<string, float> member) => new Color(member("r"), member("g"), member("b"), member("a"));
-    }
-
-    sealed class Quaternion_SS : ISurrogate
-    {
-        public Type ValueType => typeof(Quaternion);
-
-        public IEnumerable<(string, float)> GetObjectData(object value)
-        {
-            var q = (Quaternion)value;
-            return [("x", q.X), ("y", q.Y), ("z", q.Z), ("w", q.W)];
-        }
-
-        public object SetObjectData(Func<string, float> member) => new Quaternion(member("x"), member("y"), member("z"), member("w"));
     }
 }

@@ -137,9 +137,9 @@ public class AudioController : Behaviour
     {
         yield return Wait.Seconds(_job.delay);
         var track = GetAudioTrack(_job.type);
-        if (track != null && track.source != null)
+        if (track != null && track.source.IsAlive())
         {
-            var source = track.source;
+            var source = track.source!;
             source.Clip = GetAudioClipFromAudioTrack(_job.type, track);
             switch (_job.action)
             {

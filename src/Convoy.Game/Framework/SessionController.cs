@@ -73,5 +73,6 @@ public class SessionController : Behaviour
         Log.Info("Loaded");
     }
 
-    long EpochSeconds() => new DateTimeOffset(Time.UtcNow).ToUnixTimeSeconds();
+    // Counted from the epoch directly: a clock value without a UTC kind must not be shifted by the local zone.
+    long EpochSeconds() => (long)Math.Floor((Time.UtcNow - DateTime.UnixEpoch).TotalSeconds);
 }

@@ -41,11 +41,8 @@ public sealed class Tweener<T>
 
     IEnumerator RunTween()
     {
-        int startFrame = m_Time.FrameCount;
-        // A negative delay from content waits nothing.
+        // A negative delay from content waits nothing; even a zero wait ends on a later frame.
         yield return Wait.Seconds(m_Delay > 0 ? m_Delay : 0f);
-        // A task started inside a frame may be resumed by that same frame; the first key waits for a later one.
-        while (m_Time.FrameCount == startFrame) yield return null;
 
         var _key = GetNextKey();
         var _nextKey = GetNextKey();

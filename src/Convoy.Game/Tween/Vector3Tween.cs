@@ -40,7 +40,7 @@ public abstract class Vector3Tween : Behaviour
     protected abstract void OnMoveValue(Vector3 _curr, Vector3 _target, float _nTime);
 
     /// <summary>The componentwise linear step from a to b at a fraction clamped to 0..1.</summary>
-    protected static Vector3 Interpolate(Vector3 a, Vector3 b, float fraction) => Vector3.Lerp(a, b, Math.Clamp(fraction, 0f, 1f));
+    protected static Vector3 Interpolate(Vector3 a, Vector3 b, float fraction) => a + (b - a) * Math.Clamp(fraction, 0f, 1f);
 
     static Keyframe<Vector3>[] GenericKeys(Vec3Keyframe[] _keys)
     {

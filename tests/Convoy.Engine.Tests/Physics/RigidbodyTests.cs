@@ -7,7 +7,7 @@ namespace Convoy.Engine.Tests.Physics;
 public sealed class RigidbodyTests
 {
     [Fact]
-    public void FreeBody_LandsOnStaticBox_AndTellsBothSidesOnce()
+    public void FreeBody_LandsOnStaticBox_AndBothSidesHearTheTouchAndTheParting()
     {
         using var scene = new PhysicsScene();
         var ground = scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -21,6 +21,12 @@ public sealed class RigidbodyTests
         Assert.InRange(ball.GetComponent<Rigidbody>()!.Velocity.Length(), 0, 0.05f);
         Assert.Equal(["collision:ground"], ballLog.Events);
         Assert.Equal(["collision:ball"], groundLog.Events);
+
+        // Lifted off by code: the pair separates once.
+        ball.Transform.Position = new Vector3(0, 5, 0);
+        scene.Step(3);
+        Assert.Equal(["collision:ground", "collision-exit:ground"], ballLog.Events);
+        Assert.Equal(["collision:ball", "collision-exit:ball"], groundLog.Events);
     }
 
     [Theory]

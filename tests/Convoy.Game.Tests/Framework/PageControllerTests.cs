@@ -51,13 +51,18 @@ public class PageControllerTests
     public void UnregisteredAndNoneTypes_AreRefusedWithTheirWarnings()
     {
         using var host = GameHost.Headless();
-        var controller = Load(host, debug: true, PageType.None, new PageDef("Menu", PageType.MainMenuPage));
+        var controller = Load(host, debug: true, PageType.None,
+            new PageDef("Menu", PageType.MainMenuPage), new PageDef("Nameless", PageType.None));
         host.Log.ClearCapture();
 
         controller.TurnPageOn(PageType.None);
         controller.TurnPageOff(PageType.None, PageType.MainMenuPage);
         Assert.Empty(host.Log.Entries);
         Assert.False(PageOf(controller, PageType.MainMenuPage).GameObject.ActiveSelf);
+        // A page registered under None can be asked about, but no call reaches it.
+        Assert.False(controller.PageIsOn(PageType.None));
+        Assert.False(PageOf(controller, PageType.None).GameObject.ActiveSelf);
+        Assert.Empty(host.Log.Entries);
 
         controller.TurnPageOn(PageType.LosePage);
         controller.TurnPageOff(PageType.WiningPage, PageType.MainMenuPage);
@@ -87,6 +92,20 @@ public class PageControllerTests
         Assert.True(play.isOn && play.GameObject.ActiveSelf);
         Assert.Null(play.targetState);
         Assert.Equal(new[] { PageType.PlayPage }, controller.PagesOn);
+    }
+
+    [Fact]
+    public void ExitWait_OnAnAnimatedPageWithoutAnimator_GoesOnToTheNextPageAtOnce()
+    {
+        using var host = GameHost.Headless();
+        var controller = Load(host, debug: false, PageType.None,
+            new PageDef("Win", PageType.WiningPage, Animated: true, WithAnimator: false), new PageDef("Menu", PageType.MainMenuPage));
+
+        controller.TurnPageOn(PageType.WiningPage);
+        controller.TurnPageOff(PageType.WiningPage, PageType.MainMenuPage, _waitForExit: true);
+
+        Assert.False(PageOf(controller, PageType.WiningPage).GameObject.ActiveSelf);
+        Assert.Equal(new[] { PageType.MainMenuPage }, controller.PagesOn);
     }
 
     [Fact]

@@ -170,4 +170,40 @@ public class SceneControllerTests
         Assert.Equal("First", app.Active);
         Assert.Contains("[Scene Controller]: No scene has build index 42.", host.Log.Entries.Select(e => e.Message));
     }
+
+    [Fact]
+    public void UnknownBuildIndex_BehindTheLoadingPage_TakesThePageDownAndLeavesLoadsPossible()
+    {
+        using var host = GameHost.Headless();
+        var app = AppRig.Load(host);
+
+        app.Loader!.Load(42, PageType.Loading);
+        host.Step(60);
+
+        Assert.False(app.Pages.PageIsOn(PageType.Loading));
+        Assert.False(app.Loader.SceneIsLoading);
+        app.Loader.Load(2, PageType.Loading);
+        host.Step(120);
+        Assert.NotEqual("First", app.Active);
+    }
+
+    [Fact]
+    public void OverlappingLoadsByIndex_BothRequestTheSceneOfTheLatestCall()
+    {
+        using var host = GameHost.Headless(frameTime: 0.05f);
+        var app = AppRig.Load(host);
+        var arrivals = new List<string>();
+        host.Scenes.SceneLoaded += s => arrivals.Add(s.Name);
+
+        app.Loader!.Load(3, PageType.Loading);
+        host.Step(2);
+        app.Loader.Load(5, PageType.Loading);
+        app.StepUntil(() => arrivals.Count > 0);
+        host.Step(2);
+
+        Assert.Equal(new[] { "Level5", "Level5" }, arrivals);
+        Assert.Equal("Level5", app.Active);
+        app.StepUntil(() => !app.Loading.GameObject.ActiveSelf);
+        Assert.False(app.Loader.SceneIsLoading);
+    }
 }
