@@ -226,14 +226,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-world.X, world.Y, world.Z);
     }
 
+    // Round sparks: each particle is a camera-facing quad cut to a disc by the circle picture.
     void DrawParticles(Vector3 right, Vector3 up)
     {
+        var disc = sprites.Texture(Sprite.Circle);
         foreach (var fx in effects)
         {
             var list = fx.Particles;
             if (list.Length == 0) continue;
             Rlgl.CheckRenderBatchLimit(list.Length * 4);
             Rlgl.Begin(Quads);
+            Rlgl.SetTexture(disc.Id);
             foreach (ref readonly var p in list)
             {
                 var c = Colors.ToRaylib(fx.ColorAt(p));
@@ -242,12 +245,13 @@ public sealed class SceneRenderer : IDisposable
                 var r = right * h;
                 var u = up * h;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Vertex(at - r - u);
-                Vertex(at + r - u);
-                Vertex(at + r + u);
-                Vertex(at - r + u);
+                Rlgl.TexCoord2f(0, 1); Vertex(at - r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(at + r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(at + r + u);
+                Rlgl.TexCoord2f(0, 0); Vertex(at - r + u);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
     }
 
