@@ -43,7 +43,8 @@ public sealed class UiRenderer
             switch (g)
             {
                 case Image image: DrawImage(image, local, color, box.Scale); break;
-                case Text text: DrawText(text, local, color, box.Scale); break;
+                // Text grows and shrinks with its element, as a page that pops in scales everything on it.
+                case Text text: DrawText(text, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
             }
             Rlgl.PopMatrix();
         }
@@ -138,8 +139,8 @@ public sealed class UiRenderer
 
     void DrawText(Text text, Rectangle r, EngineColor color, float scale)
     {
-        if (text.Value.Length == 0) return;
         float pixels = text.FontSize * scale;
+        if (text.Value.Length == 0 || pixels < 1f) return;
         var c = Colors.ToRaylib(color);
         var lines = text.Value.Split('\n');
         float lineHeight = pixels * 1.15f;
