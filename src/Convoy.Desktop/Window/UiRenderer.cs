@@ -42,7 +42,7 @@ public sealed class UiRenderer
             var local = new Rectangle(-rect.Pivot.X * size.X, -(1 - rect.Pivot.Y) * size.Y, size.X, size.Y);
             switch (g)
             {
-                case Image image: DrawImage(image, local, color, box.Scale); break;
+                case Image image: DrawImage(image, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
                 // Text grows and shrinks with its element, as a page that pops in scales everything on it.
                 case Text text: DrawText(text, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
             }
