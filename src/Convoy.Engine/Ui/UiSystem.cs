@@ -78,6 +78,9 @@ public sealed class UiSystem
             if (target.IsAlive() && hit != null && FindClickable(hit.GameObject) == target) Click(target!);
         }
         else if (pressed != null && !pressed.IsAlive()) SetPressed(null);
+        // A held button looks pressed only while the pointer is over it.
+        else if (pressed?.GetComponent<Button>() is { Interactable: true } held)
+            held.IsPressed = hit != null && FindClickable(hit.GameObject) == pressed;
     }
 
     /// <summary>The centre of the topmost active UI object of that name, for scripted clicks.</summary>

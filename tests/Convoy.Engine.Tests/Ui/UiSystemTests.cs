@@ -73,12 +73,15 @@ public class UiSystemTests
     [InlineData(641, 960, 641, 960, false, 1)]    // just outside the right edge
     public void ClickNeedsPressAndReleaseOverTheSameElement(float downX, float downY, float upX, float upY, bool captured, int expectedTouchesOrClicks)
     {
-        var (host, _, clicks) = OneButton(Down(2, downX, downY), Up(4, upX, upY));
+        var (host, button, clicks) = OneButton(Down(2, downX, downY), Move(3, upX, upY), Up(4, upX, upY));
         using (host)
         {
             host.Step(2);
             Assert.Equal(captured, host.Input.PointerCapturedByUi);
-            host.Step(2);
+            host.Step(1);
+            // The pressed look follows the pointer while it is held.
+            Assert.Equal(captured && expectedTouchesOrClicks == 1, button.IsPressed);
+            host.Step(1);
             int observed = captured ? clicks[0] : host.Input.TouchCount;
             Assert.Equal(expectedTouchesOrClicks, observed);
             if (!captured) Assert.Equal(0, clicks[0]);
