@@ -157,9 +157,15 @@ public sealed class UiSystem
         order.Clear();
         objects.CollectAll(canvases);
         canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null);
-        // A stable sort keeps canvases of one order in creation order.
-        var sorted = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
-        foreach (var (c, _) in sorted) Walk(c.Transform);
+        // Insertion sort: stable (canvases of one order stay in creation order) and allocation-free; there are few.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        foreach (var c in canvases) Walk(c.Transform);
     }
 
     void Walk(Transform t)
