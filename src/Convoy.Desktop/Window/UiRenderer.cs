@@ -32,6 +32,7 @@ public sealed class UiRenderer
         {
             var rect = g.GetComponent<UiRect>()!;
             var color = Colors.Multiply(g.Color, TintOf(g));
+            color = color with { A = color.A * CanvasGroup.AlphaAt(g.Transform) };
             if (color.A <= 0.002f) continue;
             var size = rect.ScaledSize * box.Scale;
             var pivotPixel = box.ToPixels(new Vector2(rect.Transform.Position.X, rect.Transform.Position.Y));

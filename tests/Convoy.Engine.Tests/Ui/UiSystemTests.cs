@@ -46,6 +46,30 @@ public class UiSystemTests
     static ScriptEvent Up(int frame, float x, float y) => new(frame, ScriptEventKind.PointerUp, new Vector2(x, y));
 
     [Fact]
+    public void CanvasGroupAlphas_MultiplyDownTheTree_AndStopAtTheCanvas()
+    {
+        using var host = GameHost.Headless();
+        Transform inner = null!, page = null!;
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var outside = b.Create("Outside");
+            outside.AddComponent(new CanvasGroup { Alpha = 0.1f });
+            var canvas = b.Create("Canvas", outside.Transform);
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent(new CanvasGroup { Alpha = 0.8f });
+            var pageObject = MakeElement(b, "Page", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920));
+            pageObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+            page = pageObject.Transform;
+            inner = MakeElement(b, "Panel", page, new Vector2(540, 960), new Vector2(100, 100)).Transform;
+            inner.GameObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        }));
+        Assert.Equal(0.2f, CanvasGroup.AlphaAt(inner), 5);
+        Assert.Equal(0.4f, CanvasGroup.AlphaAt(page), 5);
+        page.GameObject.GetComponent<CanvasGroup>()!.Alpha = float.NaN;
+        Assert.Equal(0f, CanvasGroup.AlphaAt(inner));
+    }
+
+    [Fact]
     public void PressAndReleaseOnButton_ClicksOnce_AndTheTrackNeverSeesTheTouch()
     {
         var (host, button, clicks) = OneButton(Down(2, 540, 960), Move(3, 560, 970), Up(5, 560, 970));
