@@ -71,7 +71,8 @@ public class Page : Behaviour
         }
     }
 
-    void CheckAnimatorIntegrity()
+    /// <summary>Finds the page's animator; pages with an enable step of their own call it from there.</summary>
+    protected void CheckAnimatorIntegrity()
     {
         if (!useAnimation) return;
         m_Animator = GetComponent<Animator>();
