@@ -20,7 +20,7 @@ public static class LevelSceneRun
     {
         var v = level.Vehicle;
         var (start, rotation, _) = LevelScene.Place(level, v.Start, 0);
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(v.MoveSpeed, v.RotSpeed, SoundBank.Hit, SoundBank.Release), start, rotation);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(v.MoveSpeed, v.RotSpeed, RunSounds.Join, SoundBank.Release), start, rotation);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
         player.activeSpeed = v.ActiveSpeed;
         player.speedAmount = v.SpeedAmount;
@@ -63,7 +63,7 @@ public static class LevelSceneRun
         spawn.Transform.Position = end;
         strip.AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(SoundBank.Hit, SoundBank.Stop),
+            levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),
             spwonPos = spawn.Transform,
             lenght = level.LevelEnd.Blocks,
             offest = level.LevelEnd.Spacing,

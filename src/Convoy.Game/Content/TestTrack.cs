@@ -36,7 +36,7 @@ public static class TestTrack
         Ground(b, "TrackB", GapEnd, PlatformGapStart);
         Ground(b, "TrackC", PlatformGapEnd, TrackEnd);
 
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(hitCart: SoundBank.Hit, releaseCart: SoundBank.Release), Vector3.Zero, Quaternion.Identity);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(hitCart: RunSounds.Join, releaseCart: SoundBank.Release), Vector3.Zero, Quaternion.Identity);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         foreach (var z in CartZ) b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, z));
@@ -90,7 +90,7 @@ public static class TestTrack
         start.Transform.Position = new Vector3(0, 0, TrackEnd - 3);
         b.Create("LevelEnd").AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(SoundBank.Hit, SoundBank.Stop),
+            levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),
             spwonPos = start.Transform,
             lenght = 8,
             offest = 5,

@@ -1,5 +1,6 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
 using Convoy.Engine.Ui;
 using Convoy.Game.Automation;
 using Convoy.Game.Content;
@@ -40,6 +41,16 @@ sealed class GameRun : IDisposable
         var errors = string.Join("; ", Host.Log.Entries.Where(e => e.Level != Engine.Services.LogLevel.Info).Select(e => e.Message));
         var pages = string.Join(",", Enum.GetValues<PageType>().Where(p => p != PageType.None && PageOn(p)));
         Assert.Fail($"Not {what} after {maxSeconds} s, in '{Host.Scenes.ActiveScene.Name}', pages on: {pages}. Log: {errors}");
+    }
+
+    /// <summary>Clicks a page's control by name on the next frame, as a player would.</summary>
+    public void Click(string control)
+    {
+        Host.Input.Source = new ScriptedInput([new ScriptEvent(Host.Time.FrameCount + 1, ScriptEventKind.Click, Target: control)])
+        {
+            ResolveTarget = Host.Ui.ResolveTarget,
+        };
+        Host.Step(2);
     }
 
     /// <summary>Waits for the level behind the loading page and for the main menu.</summary>

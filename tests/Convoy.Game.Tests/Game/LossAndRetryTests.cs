@@ -58,4 +58,22 @@ public class LossAndRetryTests : IDisposable
         Assert.Equal((1, 1), (game.Pref(Key.NextLevel, 1), game.Pref(Key.LevelUI, 1)));
         Assert.Equal(VehicleState.Waiting, game.Host.Objects.FindFirst<PlayerController>()!.State);
     }
+
+    [Fact]
+    public void RunningIntoTheObstacle_SoundsTheHit_ThenTheLosePage()
+    {
+        var sounds = new ClipLog();
+        using var game = new GameRun(beforeStart: h =>
+        {
+            h.Audio = sounds;
+            h.Scenes.Register(LevelScene.Definition(1, folder));
+        });
+        game.UntilMenu(1);
+        Click(game, FirstScene.PlayButton);
+        game.StepUntil(() => game.PageOn(PageType.LosePage), 10, "lost");
+        var names = sounds.Played.Select(p => p.Clip).ToList();
+        int hit = names.IndexOf(Engine.Audio.SoundBank.Hit.Name);
+        Assert.True(hit >= 0, "the obstacle sounds");
+        Assert.Contains(Engine.Audio.SoundBank.Stop.Name, names.Skip(hit));
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Rendering;
+using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
 
 namespace Convoy.Game.Content.Templates;
@@ -18,9 +20,14 @@ public static class EffectTemplates
         BurstCount = 16, Lifetime = 0.7f, Speed = 4f, Size = 0.22f, ColorOverLife = RunLook.Debris(), Spread = 0.8f,
     }));
 
-    public static readonly Template Firework = new("Firework", o => o.AddComponent(new ParticleEffect
+    public static readonly Template Firework = new("Firework", o =>
     {
-        BurstCount = 60, Lifetime = 1.2f, Speed = 6f, Size = 0.2f, EndSize = 0.05f, ColorOverLife = RunLook.Firework(),
-        Gravity = new Vector3(0, -3f, 0),
-    }));
+        o.AddComponent(new ParticleEffect
+        {
+            BurstCount = 60, Lifetime = 1.2f, Speed = 6f, Size = 0.2f, EndSize = 0.05f, ColorOverLife = RunLook.Firework(),
+            Gravity = new Vector3(0, -3f, 0),
+        });
+        o.AddComponent<AudioSource>();
+        o.AddComponent(new SoundOnEnable { clip = SoundBank.FireworkPop });
+    });
 }

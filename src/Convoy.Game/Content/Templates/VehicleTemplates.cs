@@ -3,6 +3,7 @@ using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
+using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Run;
 
@@ -22,6 +23,8 @@ public static class VehicleTemplates
         // The box reaches a little into the ground, so the level-end blocks feel the vehicle run onto them.
         vehicle.AddComponent(new BoxCollider { Size = RunLook.VehicleSize with { Y = 0.84f }, Center = new Vector3(0, -0.05f, 0) });
         vehicle.AddComponent<AudioSource>();
+        // The vehicle's code has no sound for an obstacle: it comes from here.
+        vehicle.AddComponent(new SoundOnContact { tag = "obstacle", clip = SoundBank.Hit });
         Mesh(vehicle, "Body", new Vector3(0, -0.1f, 0), RunLook.VehicleSize with { Y = 0.5f }, RunLook.Vehicle);
         Mesh(vehicle, "Cab", new Vector3(0, 0.3f, -0.2f), new Vector3(0.9f, 0.4f, 0.7f), RunLook.VehicleCab);
         foreach (var x in new[] { -0.55f, 0.55f })

@@ -1,0 +1,78 @@
+using Convoy.Engine.Audio;
+using Convoy.Engine.Ui;
+using Convoy.Game.Content;
+using Convoy.Game.Content.Look;
+using Convoy.Game.Framework;
+using Convoy.Game.Run;
+using Convoy.Game.Screens;
+
+namespace Convoy.Game.Tests.Game;
+
+public class SoundTests
+{
+    static (GameRun Game, ClipLog Sounds) Start()
+    {
+        var sounds = new ClipLog();
+        return (new GameRun(beforeStart: h => h.Audio = sounds), sounds);
+    }
+
+    [Fact]
+    public void AWonLevel_SoundsEachOfItsEvents()
+    {
+        var (game, sounds) = Start();
+        using (game)
+        {
+            game.Autoplay();
+            game.UntilMenu(1);
+            game.StepUntil(() => game.PageOn(PageType.WiningPage), 60, "won level 1");
+            game.Host.Input.Source = new Engine.Input.ScriptedInput([]); // stays for the whole show
+            game.Host.Step(240);
+            var fireworks = sounds.Played.Count(p => p.Clip == SoundBank.FireworkPop.Name);
+
+            Assert.Superset(new HashSet<string>
+            {
+                SoundBank.Click.Name,       // the play control
+                RunSounds.Join.Name,        // carts joining
+                SoundBank.Release.Name,     // carts dropped between the blocks
+                RunSounds.Block.Name,       // running onto a block
+                SoundBank.Win.Name,         // the win page
+                SoundBank.Coin.Name,        // its payout
+            }, sounds.Names);
+            Assert.Equal(5, fireworks);
+            Assert.All(sounds.Played, p => Assert.True(p.Volume > 0, $"{p.Clip} played silent"));
+        }
+    }
+
+    [Fact]
+    public void TheSoundSwitch_MutesTheWholeGame_AndSwitchesBack()
+    {
+        var (game, sounds) = Start();
+        using (game)
+        {
+            game.UntilMenu(1);
+            var caption = game.Host.Objects.FindAll<Text>().Single(t => t.Transform.Parent?.GameObject.Name == FirstScene.SoundItem);
+            game.Click(FirstScene.SettingsButton);
+            game.Host.Step(30);
+            game.Click(FirstScene.SoundItem);
+            Assert.True(SettingsMenu.instance!.Mute && game.Host.Listener.Mute);
+            Assert.Equal("SOUND OFF", caption.Value);
+
+            game.Click(FirstScene.SoundItem);
+            Assert.False(SettingsMenu.instance.Mute || game.Host.Listener.Mute);
+            Assert.Equal("SOUND ON", caption.Value);
+            game.Click(FirstScene.SettingsButton);
+            Assert.Equal((SoundBank.Click.Name, 1f), sounds.Played[^1]);
+
+            game.Click(FirstScene.SettingsButton);
+            game.Host.Step(30);
+            game.Click(FirstScene.SoundItem);
+            int muted = sounds.Played.Count;
+            game.Autoplay();
+            game.StepUntil(() => game.Host.Objects.FindFirst<PlayerController>()?.playerMovment?.BodyLenght > 3, 20, "three carts gathered");
+            var since = sounds.Played.Skip(muted).ToList();
+            Assert.Contains(since, p => p.Clip == SoundBank.Click.Name);
+            Assert.Contains(since, p => p.Clip == RunSounds.Join.Name);
+            Assert.All(since, p => Assert.Equal(0f, p.Volume));
+        }
+    }
+}
