@@ -46,18 +46,17 @@ public static class LevelSceneUi
         Wallet(b, Part(b, canvas.Transform, "Wallet Screen", PageType.MainMenuPage, PageType.WiningPage));
         LevelGroup(b, Part(b, canvas.Transform, "Menu Screen", PageType.MainMenuPage));
 
-        var texts = b.Create("Floating Texts", canvas.Transform);
+        var texts = b.Create("Floating Texts", Part(b, canvas.Transform, "Texts Screen", PageType.PlayPage));
         texts.Transform.LocalPosition = new Vector3(540, 1150, 0);
         texts.AddComponent(new UiRect { Size = new Vector2(10, 10) });
         texts.AddComponent(new UIManager { pluseOnePrefab = TextTemplates.PlusOne, negativeOnePrefab = TextTemplates.MinusOne });
     }
 
-    // A full-screen part of the level's screen that shows with the given pages.
+    // A part of the level's screen that shows with the given pages. It stays at the origin, so what is on it
+    // keeps its place in reference units (the floating texts and the wallet rest where their local position says).
     static Transform Part(SceneBuilder b, Transform canvas, string name, params PageType[] pages)
     {
         var o = b.Create(name, canvas);
-        o.Transform.LocalPosition = new Vector3(540, 960, 0);
-        o.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
         o.AddComponent(new ShownWithPages { pages = pages, hiddenBy = [PageType.Loading] });
         return o.Transform;
     }
