@@ -54,9 +54,9 @@ public static class RunLook
 
     /// <summary>
     /// The chain's follow setting: a part settles about √minDistance behind the one ahead, so this keeps carts
-    /// a hand's breadth apart (1.45 units centre to centre, the vehicle being longer than a cart).
+    /// clearly apart (1.55 units behind the vehicle, a little less between carts, each trailing by one frame's step).
     /// </summary>
-    public const float ChainMinDistance = 2.1f;
+    public const float ChainMinDistance = 2.4f;
     public static readonly Vector3 ObstacleSize = new(1.6f, 1.4f, 0.6f);
     public static readonly float BallRadius = 0.45f;
     public static readonly Vector3 BlockSize = new(6f, 1f, 4f);
