@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Convoy.Desktop.Window;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Hosting;
 using Raylib_cs;
 
@@ -20,6 +21,11 @@ public static class WindowRunner
             error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
             return 1;
         }
+        // The host comes first: a bad scene or script is reported without a window flashing up.
+        var clock = Stopwatch.StartNew();
+        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
+        if (host == null) return code;
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
@@ -28,7 +34,7 @@ public static class WindowRunner
         Raylib.SetTargetFPS(60);
         try
         {
-            return Play(options, output, error);
+            return Play(host, options, error);
         }
         finally
         {
@@ -36,13 +42,24 @@ public static class WindowRunner
         }
     }
 
-    static int Play(ProgramOptions options, TextWriter output, TextWriter error)
+    static int Play(GameHost host, ProgramOptions options, TextWriter error)
     {
-        var clock = Stopwatch.StartNew();
-        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
-        if (host == null) return code;
-        using var audio = RaylibAudioBackend.TryOpen(host.Log.Info);
+        var audio = RaylibAudioBackend.TryOpen(host.Log.Info);
         if (audio != null) host.Audio = audio;
+        try
+        {
+            return Loop(host, options, error, audio);
+        }
+        finally
+        {
+            // Sources that stop as the host winds down must not reach a closed device.
+            host.Audio = new SilentAudioBackend();
+            audio?.Dispose();
+        }
+    }
+
+    static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
+    {
         using var renderer = new FrameRenderer(host.Log.Info);
         if (host.Input.Source == null)
         {

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// Diffuse (Lambert) shading for meshes whose vertices arrive in world space through the draw batch:
+/// Diffuse (Lambert) shading for meshes whose vertices arrive already in world space (the mesh batch):
 /// one directional light, an ambient term that is a little brighter facing up, and a fade towards the
 /// sky colour with distance.
 /// </summary>

@@ -19,7 +19,7 @@ public sealed class RaylibInput : IInputSource
     readonly List<KeyCode> down = new();
     readonly List<KeyCode> held = new();
 
-    public static MouseFrame Read(List<KeyCode> down, List<KeyCode> held)
+    static MouseFrame Read(List<KeyCode> down, List<KeyCode> held)
     {
         down.Clear();
         held.Clear();

@@ -9,8 +9,8 @@ using EngineColor = Convoy.Engine.Mathematics.Color;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D view: the sky, lit meshes in one batch (vertices moved to world space here), soft blob
-/// shadows, flat sprites, particle quads and the scene's text labels.
+/// Draws the 3D view: the sky, lit meshes as one world-space mesh, soft blob shadows, flat sprites,
+/// particle quads and the scene's text labels.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -226,14 +226,17 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(-world.X, world.Y, world.Z);
     }
 
+    // Round sparks: each particle is a camera-facing quad cut to a disc by the circle picture.
     void DrawParticles(Vector3 right, Vector3 up)
     {
+        var disc = sprites.Texture(Sprite.Circle);
         foreach (var fx in effects)
         {
             var list = fx.Particles;
             if (list.Length == 0) continue;
             Rlgl.CheckRenderBatchLimit(list.Length * 4);
             Rlgl.Begin(Quads);
+            Rlgl.SetTexture(disc.Id);
             foreach (ref readonly var p in list)
             {
                 var c = Colors.ToRaylib(fx.ColorAt(p));
@@ -242,20 +245,20 @@ public sealed class SceneRenderer : IDisposable
                 var r = right * h;
                 var u = up * h;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Vertex(at - r - u);
-                Vertex(at + r - u);
-                Vertex(at + r + u);
-                Vertex(at - r + u);
+                Rlgl.TexCoord2f(0, 1); Vertex(at - r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(at + r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(at + r + u);
+                Rlgl.TexCoord2f(0, 0); Vertex(at - r + u);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
     }
 
     static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     /// <summary>
-    /// Scene texts face the viewer. Their FontSize is in hundredths of a world unit (100 = one unit tall),
-    /// times the object's scale.
+    /// Scene texts face the viewer. Their FontSize is their height in world units, times the object's scale.
     /// </summary>
     void DrawLabels(EngineCamera engineCamera, Camera3D camera, Vector3 forward, int screenHeight)
     {
@@ -266,7 +269,7 @@ public sealed class SceneRenderer : IDisposable
             var at = WorldMirror.Point(text.Transform.Position);
             float depth = Vector3.Dot(at - camera.Position, forward);
             if (depth < engineCamera.NearClip) continue;
-            float pixels = text.FontSize / 100f * MathF.Abs(text.Transform.LossyScale.Y) * focal / depth;
+            float pixels = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y) * focal / depth;
             if (pixels < 3f) continue;
             labels.Add((depth, text, Raylib.GetWorldToScreen(at, camera), pixels));
         }

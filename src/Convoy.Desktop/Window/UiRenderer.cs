@@ -32,6 +32,7 @@ public sealed class UiRenderer
         {
             var rect = g.GetComponent<UiRect>()!;
             var color = Colors.Multiply(g.Color, TintOf(g));
+            color = color with { A = color.A * CanvasGroup.AlphaAt(g.Transform) };
             if (color.A <= 0.002f) continue;
             var size = rect.ScaledSize * box.Scale;
             var pivotPixel = box.ToPixels(new Vector2(rect.Transform.Position.X, rect.Transform.Position.Y));
@@ -42,8 +43,9 @@ public sealed class UiRenderer
             var local = new Rectangle(-rect.Pivot.X * size.X, -(1 - rect.Pivot.Y) * size.Y, size.X, size.Y);
             switch (g)
             {
-                case Image image: DrawImage(image, local, color, box.Scale); break;
-                case Text text: DrawText(text, local, color, box.Scale); break;
+                case Image image: DrawImage(image, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
+                // Text grows and shrinks with its element, as a page that pops in scales everything on it.
+                case Text text: DrawText(text, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
             }
             Rlgl.PopMatrix();
         }
@@ -138,8 +140,8 @@ public sealed class UiRenderer
 
     void DrawText(Text text, Rectangle r, EngineColor color, float scale)
     {
-        if (text.Value.Length == 0) return;
         float pixels = text.FontSize * scale;
+        if (text.Value.Length == 0 || pixels < 1f) return;
         var c = Colors.ToRaylib(color);
         var lines = text.Value.Split('\n');
         float lineHeight = pixels * 1.15f;

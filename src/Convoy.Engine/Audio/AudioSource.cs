@@ -13,6 +13,8 @@ public sealed class AudioSource : Behaviour
     bool mute;
     int voice;
     double startedAt;
+    // One-shots still sounding, so that a volume or listener change reaches them too.
+    readonly List<(int Voice, float Scale, double EndsAt)> shots = new();
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -45,7 +47,7 @@ public sealed class AudioSource : Behaviour
 
     AudioClip? PlayingClip { get; set; }
 
-    float Effective(float scale = 1f) => mute ? 0f : volume * scale;
+    float Effective(float scale = 1f) => mute ? 0f : volume * scale * Host.Listener.Level;
 
     /// <summary>Starts the clip from its beginning, stopping what this source played before.</summary>
     public void Play()
@@ -70,14 +72,22 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null) return;
-        Host.Audio.Play(clip, Effective(System.Math.Clamp(volumeScale, 0f, 1f)), loop: false);
+        float scale = System.Math.Clamp(volumeScale, 0f, 1f);
+        double now = Time.UnscaledElapsedPrecise;
+        shots.RemoveAll(s => s.EndsAt <= now);
+        shots.Add((Host.Audio.Play(clip, Effective(scale), loop: false), scale, now + clip.Length));
         PlayCount++;
         LastPlayed = clip;
     }
 
-    void PushVolume()
+    internal void PushVolume()
     {
-        if (voice != 0 && !IsDestroyed) Host.Audio.SetVolume(voice, Effective());
+        // Nothing sounds yet (volume set before the source is on an object, for one).
+        if (IsDestroyed || (voice == 0 && shots.Count == 0)) return;
+        if (voice != 0) Host.Audio.SetVolume(voice, Effective());
+        double now = Time.UnscaledElapsedPrecise;
+        shots.RemoveAll(s => s.EndsAt <= now);
+        foreach (var s in shots) Host.Audio.SetVolume(s.Voice, Effective(s.Scale));
     }
 
     protected internal override void OnDisable() => Stop();

@@ -43,6 +43,7 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
         Ui = new UiSystem(Objects, Log);
+        Listener = new AudioListener(Objects);
         Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
     }
 
@@ -67,6 +68,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Where audio sources play; silent unless the window sets a device.</summary>
     public IAudioBackend Audio { get; set; } = new SilentAudioBackend();
+
+    /// <summary>The master volume and mute over every audio source.</summary>
+    public AudioListener Listener { get; }
     public AnalyticsService Analytics { get; }
 
     /// <summary>True between the start and the end of a frame.</summary>

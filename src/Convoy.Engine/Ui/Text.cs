@@ -2,8 +2,8 @@ namespace Convoy.Engine.Ui;
 
 /// <summary>
 /// A text label. With a <see cref="UiRect"/> under a <see cref="Canvas"/> it is UI text, FontSize in reference
-/// units. Without a rectangle it is a label in the 3D scene that faces the viewer, FontSize in hundredths of a
-/// world unit (100 = one unit tall) times the object's scale.
+/// units. Without a rectangle it is a label in the 3D scene that faces the viewer, FontSize its height in world
+/// units times the object's scale.
 /// </summary>
 public sealed class Text : Graphic
 {

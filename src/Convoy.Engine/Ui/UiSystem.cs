@@ -43,7 +43,7 @@ public sealed class UiSystem
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var g = order[i];
-            if (g.RaycastTarget && g.Color.A > 0 && g.GetComponent<UiRect>()!.Contains(point)) return g;
+            if (g.RaycastTarget && g.GetComponent<UiRect>()!.Contains(point)) return g;
         }
         return null;
     }
@@ -78,6 +78,9 @@ public sealed class UiSystem
             if (target.IsAlive() && hit != null && FindClickable(hit.GameObject) == target) Click(target!);
         }
         else if (pressed != null && !pressed.IsAlive()) SetPressed(null);
+        // A held button looks pressed only while the pointer is over it.
+        else if (pressed?.GetComponent<Button>() is { Interactable: true } held)
+            held.IsPressed = hit != null && FindClickable(hit.GameObject) == pressed;
     }
 
     /// <summary>The centre of the topmost active UI object of that name, for scripted clicks.</summary>
@@ -154,9 +157,15 @@ public sealed class UiSystem
         order.Clear();
         objects.CollectAll(canvases);
         canvases.RemoveAll(static c => !c.IsActiveAndEnabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null);
-        // A stable sort keeps canvases of one order in creation order.
-        var sorted = canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i);
-        foreach (var (c, _) in sorted) Walk(c.Transform);
+        // Insertion sort: stable (canvases of one order stay in creation order) and allocation-free; there are few.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
+        foreach (var c in canvases) Walk(c.Transform);
     }
 
     void Walk(Transform t)

@@ -101,7 +101,7 @@ public static class Diorama
             var block = Box(b, "X" + (i + 1), new Vector3(0, -0.25f, 20.5f + i * 2.6f), new Vector3(4, 0.5f, 2f), strip[i]);
             var label = b.Create("Label", block.Transform);
             label.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-            label.AddComponent(new Text { Value = "X" + (i + 1), FontSize = 150f, Color = Label });
+            label.AddComponent(new Text { Value = "X" + (i + 1), FontSize = 1.5f, Color = Label });
         }
 
         BuildUi(b);

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
+using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Hooks;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 
@@ -16,6 +20,8 @@ public static class FirstScene
 {
     public const string Name = "FirstScene";
     public const string PlayButton = "PlayButton";
+    public const string SettingsButton = "SettingsButton";
+    public const string SoundItem = "SoundItem";
     public const string ReplayButton = "ReplayButton";
     public const string SkipButton = "SkipButton";
     public const string ContinueButton = "ContinueButton";
@@ -23,13 +29,16 @@ public static class FirstScene
     public const string LoseSkipButton = "LoseSkipButton";
 
     const float ButtonGrow = 0.25f;
-    static readonly Color Shade = new(0.05f, 0.07f, 0.12f, 0.55f);
+    static readonly Color Shade = new(0.05f, 0.07f, 0.12f, 0.6f);
     static readonly Color LoadingBack = Color.FromHex("#1d3557");
     static readonly Color Go = Color.FromHex("#06d6a0");
     static readonly Color Stop = Color.FromHex("#ef476f");
-    static readonly Color Small = Color.FromHex("#ffffff").WithAlpha(0.85f);
+    static readonly Color Small = Color.FromHex("#ffffff").WithAlpha(0.9f);
     static readonly Color Ink = Color.FromHex("#1d3557");
+    static readonly Color SoundOn = Color.FromHex("#ffd166");
+    static readonly Color SoundOff = Color.FromHex("#adb5bd");
     static readonly Sprite Round = new("Button", SpriteShape.RoundedRectangle, 40f);
+    static readonly Sprite Pill = new("Pill", SpriteShape.RoundedRectangle, 60f);
     static readonly Sprite Full = new("Panel", SpriteShape.Rectangle);
     static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
 
@@ -39,39 +48,49 @@ public static class FirstScene
     {
         var root = b.Create("Page Controller");
         root.AddComponent(new Canvas { SortOrder = 10 });
+        // Buttons click from here: it lives as long as the pages.
+        var speaker = root.AddComponent<AudioSource>();
 
         var menu = PageObject(b, root, "Main Menu");
         var level = Label(b, menu, "Level Text", new Vector2(540, 1450), 120, "LEVEL 1", Color.White);
-        var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level });
-        ButtonAt(b, menu, PlayButton, new Vector2(540, 560), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play);
+        var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level, useAnimation = true });
+        ButtonAt(b, menu, PlayButton, new Vector2(540, 560), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker);
+        Settings(b, menu, speaker);
 
         var play = PageObject(b, root, "Play Page");
-        var playPage = play.AddComponent(new PlayPage { type = PageType.PlayPage });
-        ButtonAt(b, play, ReplayButton, new Vector2(100, 1640), new Vector2(130, 130), Small, "R", 64, playPage.Replay, Ink);
-        ButtonAt(b, play, SkipButton, new Vector2(980, 1640), new Vector2(130, 130), Small, ">>", 56, playPage.Skip, Ink);
+        var playPage = play.AddComponent(new PlayPage { type = PageType.PlayPage, useAnimation = true });
+        ButtonAt(b, play, ReplayButton, new Vector2(135, 1790), new Vector2(210, 90), Small, "REPLAY", 40, playPage.Replay, speaker, Ink);
+        ButtonAt(b, play, SkipButton, new Vector2(945, 1790), new Vector2(210, 90), Small, "SKIP", 40, playPage.Skip, speaker, Ink);
 
         var win = PageObject(b, root, "Win Page");
-        Panel(b, win, "Win Shade", new Vector2(540, 960), new Vector2(1080, 1920), Shade, Full, raycast: true);
+        Sounds(win, SoundBank.Win, 0f);
+        Panel(b, win, "Win Shade", new Vector2(540, 960), new Vector2(1200, 2100), Shade, Full, raycast: true);
         Label(b, win, "Win Title", new Vector2(540, 1350), 110, "LEVEL COMPLETE", Color.White);
-        Panel(b, win, "Win Coin", new Vector2(420, 1080), new Vector2(110, 110), Color.White, Coin, raycast: false);
-        var coins = Label(b, win, "Win Coins", new Vector2(600, 1080), 100, "0", Color.White);
-        var next = ButtonAt(b, win, ContinueButton, new Vector2(540, 620), new Vector2(560, 190), Go, "CONTINUE", 80, null);
-        var winPage = win.AddComponent(new WinPage { type = PageType.WiningPage, coinsText = coins, nextButton = next, scaleButtonTo = Vector3.One, duration = ButtonGrow });
+        Panel(b, win, "Win Coin", new Vector2(400, 1080), new Vector2(120, 120), Color.White, Coin, raycast: false);
+        var coins = Label(b, win, "Win Coins", new Vector2(600, 1080), 110, "0", SoundOn);
+        coins.GameObject.GetComponent<UiRect>()!.Size = new Vector2(300, 160);
+        // The payout rings a moment after the page's own fanfare.
+        Sounds(coins.GameObject, SoundBank.Coin, 0.35f);
+        var next = ButtonAt(b, win, ContinueButton, new Vector2(540, 620), new Vector2(560, 190), Go, "CONTINUE", 80, null, speaker);
+        next.Transform.LocalScale = Vector3.Zero;
+        var winPage = win.AddComponent(new WinPage { type = PageType.WiningPage, coinsText = coins, nextButton = next, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
         next.GetComponent<Button>()!.AddListener(winPage.Continue);
 
         var lose = PageObject(b, root, "Lose Page");
-        Panel(b, lose, "Lose Shade", new Vector2(540, 960), new Vector2(1080, 1920), Shade, Full, raycast: true);
+        Sounds(lose, SoundBank.Stop, 0f);
+        Panel(b, lose, "Lose Shade", new Vector2(540, 960), new Vector2(1200, 2100), Shade, Full, raycast: true);
         Label(b, lose, "Lose Title", new Vector2(540, 1350), 110, "LEVEL FAILED", Color.White);
-        var retry = ButtonAt(b, lose, RetryButton, new Vector2(540, 720), new Vector2(560, 190), Stop, "RETRY", 80, null);
-        var losePage = lose.AddComponent(new LosePage { type = PageType.LosePage, retryButton = retry, scaleButtonTo = Vector3.One, duration = ButtonGrow });
+        var retry = ButtonAt(b, lose, RetryButton, new Vector2(540, 720), new Vector2(560, 190), Stop, "RETRY", 80, null, speaker);
+        retry.Transform.LocalScale = Vector3.Zero;
+        var losePage = lose.AddComponent(new LosePage { type = PageType.LosePage, retryButton = retry, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
         retry.GetComponent<Button>()!.AddListener(losePage.Retry);
-        ButtonAt(b, lose, LoseSkipButton, new Vector2(540, 470), new Vector2(300, 110), Small, "SKIP", 56, losePage.Skip, Ink);
+        ButtonAt(b, lose, LoseSkipButton, new Vector2(540, 470), new Vector2(300, 110), Small, "SKIP", 56, losePage.Skip, speaker, Ink);
 
-        // Last, so that it lies over every other page.
-        var loading = PageObject(b, root, "Loading");
+        // Last, so that it lies over every other page. It covers the start of the app at once, and fades after.
+        var loading = PageObject(b, root, "Loading", scale: false, startsOn: true);
         Panel(b, loading, "Loading Back", new Vector2(540, 960), new Vector2(1080, 1920), LoadingBack, Full, raycast: true);
         Label(b, loading, "Loading Text", new Vector2(540, 960), 80, "LOADING...", Color.White);
-        var loadingPage = loading.AddComponent(new Page { type = PageType.Loading });
+        var loadingPage = loading.AddComponent(new Page { type = PageType.Loading, useAnimation = true });
 
         root.AddComponent(new PageController
         {
@@ -86,12 +105,48 @@ public static class FirstScene
         session.AddComponent<Analytics>();
     }
 
+    // A round button at the top left that fans out the sound switch below it.
+    static void Settings(SceneBuilder b, GameObject menu, AudioSource speaker)
+    {
+        var o = b.Create("Settings", menu.Transform);
+        o.Transform.Position = new Vector3(150, 1800, 0);
+        var settings = o.AddComponent(new SettingsMenu
+        {
+            spacing = new Vector2(0, -150), enableRotation = true, rotationDuration = 0.3f, rotationEase = Ease.OutBack,
+            expandDuration = 0.3f, collapseDuration = 0.25f, expandEase = Ease.OutBack, collapseEase = Ease.InQuad,
+            expandFadeDuration = 0.2f, collapseFadeDuration = 0.15f,
+        });
+        var main = Panel(b, o, SettingsButton, new Vector2(150, 1800), new Vector2(120, 120), Small, Sprite.Circle, raycast: true);
+        main.GameObject.AddComponent(new Button { TargetGraphic = main });
+        main.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
+        Label(b, main.GameObject, "Caption", new Vector2(150, 1800), 44, "•••", Ink).GameObject.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
+
+        // Hidden behind the main button until the menu fans it out.
+        var item = Panel(b, o, SoundItem, new Vector2(150, 1800), new Vector2(260, 100), SoundOn.WithAlpha(0), Pill, raycast: true);
+        item.GameObject.AddComponent(new Button { TargetGraphic = item });
+        item.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
+        item.GameObject.AddComponent(new SettingsMenuItem { on = Pill, off = Pill });
+        var caption = Label(b, item.GameObject, "Caption", new Vector2(150, 1800), 40, "SOUND ON", Ink.WithAlpha(0));
+        caption.GameObject.GetComponent<UiRect>()!.Size = new Vector2(260, 100);
+        item.GameObject.AddComponent(new SoundSwitch
+        {
+            menu = settings, caption = caption, onText = "SOUND ON", offText = "SOUND OFF", onColor = SoundOn, offColor = SoundOff,
+        });
+    }
+
+    static void Sounds(GameObject o, AudioClip clip, float delay)
+    {
+        o.AddComponent<AudioSource>();
+        o.AddComponent(new SoundOnEnable { clip = clip, delay = delay });
+    }
+
     // Pages start off; the page controller turns its entry page on.
-    static GameObject PageObject(SceneBuilder b, GameObject root, string name)
+    static GameObject PageObject(SceneBuilder b, GameObject root, string name, bool scale = true, bool startsOn = false)
     {
         var o = b.Create(name, root.Transform);
         o.Transform.Position = new Vector3(540, 960, 0);
         o.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        PageMotion.Attach(o, scale, startsOn);
         o.SetActive(false);
         return o;
     }
@@ -112,11 +167,12 @@ public static class FirstScene
         return o.AddComponent(new Text { Value = value, FontSize = size, Color = colour, RaycastTarget = false });
     }
 
-    static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, Color? ink = null)
+    static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)
     {
         var image = Panel(b, parent, name, at, size, colour, Round, raycast: true);
         var button = image.GameObject.AddComponent(new Button { TargetGraphic = image });
         if (onClick != null) button.AddListener(onClick);
+        image.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
         var text = Label(b, image.GameObject, "Caption", at, fontSize, caption, ink ?? Color.White);
         text.GameObject.GetComponent<UiRect>()!.Size = size;
         return image.GameObject;

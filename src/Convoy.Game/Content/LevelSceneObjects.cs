@@ -17,16 +17,17 @@ public static class LevelSceneObjects
     {
         var carts = b.Create("Carts");
         var things = b.Create("Track Objects");
+        int painted = 0;
         foreach (var o in level.Objects)
         {
             switch (o)
             {
                 case LevelCart c:
-                    Cart(b, level, carts.Transform, c.At, c.X, c.Leaving);
+                    Cart(b, level, carts.Transform, c.At, c.X, c.Leaving, ref painted);
                     break;
                 case LevelCartRow r:
                     for (int i = 0; i < r.Count; i++)
-                        Cart(b, level, carts.Transform, r.Across ? r.At : r.At + i * r.Spacing, r.Across ? r.X + i * r.Spacing : r.X, r.Leaving);
+                        Cart(b, level, carts.Transform, r.Across ? r.At : r.At + i * r.Spacing, r.Across ? r.X + i * r.Spacing : r.X, r.Leaving, ref painted);
                     break;
                 case LevelDiamond d:
                     var (dp, dr, _) = LevelScene.Place(level, d.At, d.X);
@@ -57,10 +58,12 @@ public static class LevelSceneObjects
         }
     }
 
-    static void Cart(SceneBuilder b, LevelFile level, Transform parent, float at, float x, bool leaving)
+    // Carts that leave the chain keep their own colour, so the player can tell them apart.
+    static void Cart(SceneBuilder b, LevelFile level, Transform parent, float at, float x, bool leaving, ref int painted)
     {
         var (p, r, _) = LevelScene.Place(level, at, x, RunLook.RideHeight);
-        b.Instantiate(leaving ? CartTemplates.LeavingCart : CartTemplates.Cart, p, r, parent);
+        var cart = b.Instantiate(leaving ? CartTemplates.LeavingCart : CartTemplates.Cart, p, r, parent);
+        if (!leaving) CartTemplates.Paint(cart, painted++);
     }
 
     // A box tagged "obstacle" standing on the track, its centre half its height up.

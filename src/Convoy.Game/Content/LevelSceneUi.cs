@@ -3,8 +3,10 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Flow;
+using Convoy.Game.Framework;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Run;
 
@@ -17,7 +19,9 @@ namespace Convoy.Game.Content;
 public static class LevelSceneUi
 {
     const int GroupSize = 5;
+    const float GroupHeight = 1290f;
     static readonly Color Back = new(0, 0, 0, 0.35f);
+    static readonly Color Card = new(0.05f, 0.07f, 0.12f, 0.28f);
     static readonly Color Fill = Color.FromHex("#ffd166");
     static readonly Color Label = Color.White;
     static readonly Sprite Bar = new("Bar", SpriteShape.RoundedRectangle, 14f);
@@ -35,11 +39,12 @@ public static class LevelSceneUi
     public static void Build(SceneBuilder b, LevelFile level)
     {
         var canvas = b.Create("Level Canvas");
-        canvas.AddComponent<Canvas>();
+        // Over the pages' canvas: see the hook that shows each part with its pages.
+        canvas.AddComponent(new Canvas { SortOrder = 20 });
 
-        ProgressBar(b, level, canvas.Transform);
-        Wallet(b, canvas.Transform);
-        LevelGroup(b, canvas.Transform);
+        ProgressBar(b, level, Part(b, canvas.Transform, "Run Screen", PageType.PlayPage));
+        Wallet(b, Part(b, canvas.Transform, "Wallet Screen", PageType.MainMenuPage, PageType.WiningPage));
+        LevelGroup(b, Part(b, canvas.Transform, "Menu Screen", PageType.MainMenuPage));
 
         var texts = b.Create("Floating Texts", canvas.Transform);
         texts.Transform.LocalPosition = new Vector3(540, 1150, 0);
@@ -47,10 +52,20 @@ public static class LevelSceneUi
         texts.AddComponent(new UIManager { pluseOnePrefab = TextTemplates.PlusOne, negativeOnePrefab = TextTemplates.MinusOne });
     }
 
+    // A full-screen part of the level's screen that shows with the given pages.
+    static Transform Part(SceneBuilder b, Transform canvas, string name, params PageType[] pages)
+    {
+        var o = b.Create(name, canvas);
+        o.Transform.LocalPosition = new Vector3(540, 960, 0);
+        o.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        o.AddComponent(new ShownWithPages { pages = pages, hiddenBy = [PageType.Loading] });
+        return o.Transform;
+    }
+
     static void ProgressBar(SceneBuilder b, LevelFile level, Transform canvas)
     {
-        var back = Panel(b, "Run Progress", canvas, new Vector2(540, 1790), new Vector2(620, 34), Back, Bar);
-        var fill = Panel(b, "Run Progress Fill", back.Transform, new Vector2(540, 1790), new Vector2(600, 22), Fill, Bar);
+        var back = Panel(b, "Run Progress", canvas, new Vector2(540, 1790), new Vector2(540, 36), Back, Bar);
+        var fill = Panel(b, "Run Progress Fill", back.Transform, new Vector2(540, 1790), new Vector2(520, 22), Fill, Bar);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
 
@@ -91,14 +106,16 @@ public static class LevelSceneUi
     static void LevelGroup(SceneBuilder b, Transform canvas)
     {
         var group = b.Create("Level Group", canvas);
-        group.Transform.LocalPosition = new Vector3(540, 1700, 0);
+        group.Transform.Position = new Vector3(540, GroupHeight, 0);
         group.AddComponent(new UiRect { Size = new Vector2(520, 90) });
-        var bar = Panel(b, "Level Group Bar", group.Transform, new Vector2(540, 1700), new Vector2(440, 14), Fill, Bar);
+        Panel(b, "Level Group Card", group.Transform, new Vector2(540, GroupHeight - 14), new Vector2(620, 150), Card, Bar);
+        var track = Panel(b, "Level Group Track", group.Transform, new Vector2(540, GroupHeight), new Vector2(460, 20), Back, Bar);
+        var bar = Panel(b, "Level Group Bar", track.Transform, new Vector2(540, GroupHeight), new Vector2(440, 12), Fill, Bar);
         bar.FillMethod = FillMethod.Horizontal;
         var holders = new Image[GroupSize];
         for (int k = 0; k < GroupSize; k++)
         {
-            var at = new Vector2(540 + (k - (GroupSize - 1) / 2f) * 110, 1700);
+            var at = new Vector2(540 + (k - (GroupSize - 1) / 2f) * 110, GroupHeight);
             holders[k] = Panel(b, $"Level Holder {k}", group.Transform, at, new Vector2(72, 72), Color.White, Locked);
             var number = TextAt(b, "Number", holders[k].Transform, at - new Vector2(0, 62), 30, "");
             number.GameObject.GetComponent<UiRect>()!.Size = new Vector2(100, 40);

@@ -32,14 +32,17 @@ public class Page : Behaviour
 
     public void Animate(bool _on)
     {
-        // Without an animator to wait for, an animated page switches at once rather than failing in its task.
+        // Without an animator to wait for, an animated page switches at once rather than failing in its task,
+        // and its transition counts as finished, so an exit wait on it goes on to the next page.
         if (useAnimation && m_Animator.IsAlive())
         {
             m_Animator!.SetBool("on", _on);
             StopTask(AwaitAnimationTask);
             StartTask(AwaitAnimation(_on), AwaitAnimationTask);
+            return;
         }
-        else if (_on)
+        if (useAnimation) targetState = FLAG_NONE;
+        if (_on)
         {
             isOn = true;
         }
@@ -68,7 +71,8 @@ public class Page : Behaviour
         }
     }
 
-    void CheckAnimatorIntegrity()
+    /// <summary>Finds the page's animator; pages with an enable step of their own call it from there.</summary>
+    protected void CheckAnimatorIntegrity()
     {
         if (!useAnimation) return;
         m_Animator = GetComponent<Animator>();

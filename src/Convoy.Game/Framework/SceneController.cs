@@ -124,6 +124,7 @@ public class SceneController : Behaviour
         if (!Scenes.HasScene(name))
         {
             Log.Error("[Scene Controller]: No scene is named \"" + name + "\".");
+            AbandonLoad();
             yield break;
         }
         Scenes.LoadScene(name);
@@ -140,9 +141,17 @@ public class SceneController : Behaviour
         if (!Scenes.HasScene(m_SceneIndex))
         {
             Log.Error("[Scene Controller]: No scene has build index " + m_SceneIndex + ".");
+            AbandonLoad();
             yield break;
         }
         Scenes.LoadScene(m_SceneIndex);
+    }
+
+    // A load that cannot happen must not leave the loading page up or refuse every later load.
+    void AbandonLoad()
+    {
+        if (m_LoadingPage != PageType.None) menu?.TurnPageOff(m_LoadingPage);
+        m_SceneIsLoading = false;
     }
 
     bool SceneCanBeLoaded(SceneType _scene, bool _reload)

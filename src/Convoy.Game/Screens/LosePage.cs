@@ -12,7 +12,12 @@ public class LosePage : Page
     public Vector3 scaleButtonTo = Vector3.One;
     public float duration;
 
-    protected override void OnEnable() => retryButton?.Transform.ScaleTo(scaleButtonTo, duration);
+    // Replaces the page's own enable step, so the animator is looked up here as well.
+    protected override void OnEnable()
+    {
+        CheckAnimatorIntegrity();
+        retryButton?.Transform.ScaleTo(scaleButtonTo, duration);
+    }
 
     public void Retry()
     {

@@ -11,9 +11,11 @@ public class MenuPage : Page
     public Text? LevelText;
     public int level;
 
-    // Replaces the page's own enable step: the label is read afresh every time the menu comes on.
+    // Replaces the page's own enable step: the label is read afresh every time the menu comes on. The
+    // animator is looked up here as well, so the menu can be animated.
     protected override void OnEnable()
     {
+        CheckAnimatorIntegrity();
         level = Prefs.GetInt(Key.LevelUI, 1);
         if (LevelText != null) LevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Convoy.Engine.Core;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
@@ -18,10 +19,22 @@ public class PlayPage : Page
     {
         PageController.instance!.TurnPageOn(PageType.PlayPage);
         SceneController.instance!.Load(Scenes.ActiveScene.BuildIndex, PageType.None, false);
+        // The reloaded level waits for a start that no control on this page could give: the main menu
+        // stays off. So the page starts the new run itself.
+        StopTask(nameof(StartReloadedRun));
+        StartTask(StartReloadedRun(GameController.instance), nameof(StartReloadedRun));
     }
 
     public void Skip()
     {
         GameController.instance!.PlayerWin();
+    }
+
+    IEnumerator StartReloadedRun(GameController? before)
+    {
+        // The load happens at the end of a frame and the new controller's first frame runs before the
+        // page's task resumes, so the controller found here has already started.
+        while (!GameController.instance.IsAlive() || GameController.instance == before) yield return null;
+        GameController.instance!.StartTheGame();
     }
 }

@@ -25,8 +25,10 @@ public class WinPage : Page
     /// <summary>The coins paid when the page was last shown.</summary>
     public int CollectedCoins => m_CollectedCoins;
 
+    // Replaces the page's own enable step, so the animator is looked up here as well.
     protected override void OnEnable()
     {
+        CheckAnimatorIntegrity();
         nextButton?.Transform.ScaleTo(scaleButtonTo, duration);
         m_CollectedCoins = Random.Range(MinCoins, MaxCoins + 1);
         CoinsManager.instance!.AddCoins(m_CollectedCoins);

@@ -46,6 +46,7 @@ public class AudioSourceTests
                 "play hit 0.5 #1",
                 "play coin 0.25 #2",
                 "volume #1 0",
+                "volume #2 0", // the one-shot still sounding goes quiet with its source
                 "stop #1",
                 "play hit 0 #3",
                 "stop #3",
@@ -70,6 +71,34 @@ public class AudioSourceTests
             Assert.True(source.IsPlaying);
             source.GameObject.SetActive(false);
             Assert.False(source.IsPlaying);
+        }
+    }
+
+    [Fact]
+    public void ListenerMute_SilencesWhatPlays_AndWhatStartsAfter_UntilUnmuted()
+    {
+        var (host, source, backend) = Make();
+        using (host)
+        {
+            source.Loop = true;
+            source.Play();
+            source.PlayOneShot(SoundBank.Stop);
+            host.Listener.Mute = true;
+            source.PlayOneShot(SoundBank.Coin);
+            host.Step((int)(SoundBank.Stop.Length * 60) + 2);
+            host.Listener.Mute = false;
+            Assert.Equal([
+                "play hit 0.5 loop #1",
+                "play stop 0.5 #2",
+                "volume #1 0",
+                "volume #2 0",
+                "play coin 0 #3",
+                // The stop clip has ended by now; the coin (shorter) too: only the loop is turned up again.
+                "volume #1 0.5",
+            ], backend.Calls);
+
+            host.Listener.Volume = 0.5f;
+            Assert.Equal("volume #1 0.25", backend.Calls[^1]);
         }
     }
 

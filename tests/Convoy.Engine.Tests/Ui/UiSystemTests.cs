@@ -46,6 +46,30 @@ public class UiSystemTests
     static ScriptEvent Up(int frame, float x, float y) => new(frame, ScriptEventKind.PointerUp, new Vector2(x, y));
 
     [Fact]
+    public void CanvasGroupAlphas_MultiplyDownTheTree_AndStopAtTheCanvas()
+    {
+        using var host = GameHost.Headless();
+        Transform inner = null!, page = null!;
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var outside = b.Create("Outside");
+            outside.AddComponent(new CanvasGroup { Alpha = 0.1f });
+            var canvas = b.Create("Canvas", outside.Transform);
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent(new CanvasGroup { Alpha = 0.8f });
+            var pageObject = MakeElement(b, "Page", canvas.Transform, new Vector2(540, 960), new Vector2(1080, 1920));
+            pageObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+            page = pageObject.Transform;
+            inner = MakeElement(b, "Panel", page, new Vector2(540, 960), new Vector2(100, 100)).Transform;
+            inner.GameObject.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        }));
+        Assert.Equal(0.2f, CanvasGroup.AlphaAt(inner), 5);
+        Assert.Equal(0.4f, CanvasGroup.AlphaAt(page), 5);
+        page.GameObject.GetComponent<CanvasGroup>()!.Alpha = float.NaN;
+        Assert.Equal(0f, CanvasGroup.AlphaAt(inner));
+    }
+
+    [Fact]
     public void PressAndReleaseOnButton_ClicksOnce_AndTheTrackNeverSeesTheTouch()
     {
         var (host, button, clicks) = OneButton(Down(2, 540, 960), Move(3, 560, 970), Up(5, 560, 970));
@@ -73,12 +97,15 @@ public class UiSystemTests
     [InlineData(641, 960, 641, 960, false, 1)]    // just outside the right edge
     public void ClickNeedsPressAndReleaseOverTheSameElement(float downX, float downY, float upX, float upY, bool captured, int expectedTouchesOrClicks)
     {
-        var (host, _, clicks) = OneButton(Down(2, downX, downY), Up(4, upX, upY));
+        var (host, button, clicks) = OneButton(Down(2, downX, downY), Move(3, upX, upY), Up(4, upX, upY));
         using (host)
         {
             host.Step(2);
             Assert.Equal(captured, host.Input.PointerCapturedByUi);
-            host.Step(2);
+            host.Step(1);
+            // The pressed look follows the pointer while it is held.
+            Assert.Equal(captured && expectedTouchesOrClicks == 1, button.IsPressed);
+            host.Step(1);
             int observed = captured ? clicks[0] : host.Input.TouchCount;
             Assert.Equal(expectedTouchesOrClicks, observed);
             if (!captured) Assert.Equal(0, clicks[0]);
@@ -210,5 +237,28 @@ public class UiSystemTests
             o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
         }));
         Assert.Equal(inside, rect.Contains(new Vector2(540 + dx, 960 + dy)));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0f, 0f, 740f, 1060f)]       // the parent's top-right corner
+    [InlineData(0.5f, 0f, 0f, 20f, 540f, 880f)]     // 20 above the middle of its bottom edge
+    public void AnchoredPositionIsMeasuredFromTheAnchorInTheParent(float ax, float ay, float x, float y, float worldX, float worldY)
+    {
+        using var host = GameHost.Headless();
+        UiRect child = null!, top = null!;
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var canvas = b.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var panel = MakeElement(b, "Panel", canvas.Transform, new Vector2(540, 960), new Vector2(400, 200));
+            child = MakeElement(b, "Child", panel.Transform, Vector2.Zero, new Vector2(10, 10)).GetComponent<UiRect>()!;
+            top = b.Create("Top").AddComponent(new UiRect { Anchor = new Vector2(0, 1) });
+        }));
+        child.Anchor = new Vector2(ax, ay);
+        child.AnchoredPosition = new Vector2(x, y);
+        Assert.Equal(new Vector2(worldX, worldY), new Vector2(child.Transform.Position.X, child.Transform.Position.Y));
+        Assert.Equal(new Vector2(x, y), child.AnchoredPosition);
+        top.AnchoredPosition = new Vector2(50, -50);
+        Assert.Equal(new Vector3(50, 1870, 0), top.Transform.Position);
     }
 }

@@ -191,4 +191,23 @@ public class AudioControllerTests
         Assert.Empty(host.Log.Entries);
         Assert.Equal(1, rig.Music.PlayCount);
     }
+
+    [Fact]
+    public void JobOnADestroyedSource_EndsWithoutTouchingIt()
+    {
+        using var host = GameHost.Headless();
+        var rig = Load(host);
+        host.Destroy(rig.Effects.GameObject);
+        host.Step(1);
+        host.Log.ClearCapture();
+
+        rig.Controller.PlayAudio(AudioType.levelUpSound, _fade: true);
+        host.Step(2);
+
+        Assert.Null(rig.Effects.Clip);
+        Assert.False(rig.Effects.IsPlaying);
+        Assert.Empty(rig.Controller.RunningJobs);
+        Assert.Equal("[Audio Controller]: Job count: 0", host.Log.Entries[^1].Message);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }

@@ -95,6 +95,20 @@ public class PageControllerTests
     }
 
     [Fact]
+    public void ExitWait_OnAnAnimatedPageWithoutAnimator_GoesOnToTheNextPageAtOnce()
+    {
+        using var host = GameHost.Headless();
+        var controller = Load(host, debug: false, PageType.None,
+            new PageDef("Win", PageType.WiningPage, Animated: true, WithAnimator: false), new PageDef("Menu", PageType.MainMenuPage));
+
+        controller.TurnPageOn(PageType.WiningPage);
+        controller.TurnPageOff(PageType.WiningPage, PageType.MainMenuPage, _waitForExit: true);
+
+        Assert.False(PageOf(controller, PageType.WiningPage).GameObject.ActiveSelf);
+        Assert.Equal(new[] { PageType.MainMenuPage }, controller.PagesOn);
+    }
+
+    [Fact]
     public void AnimatedPage_IsOnOnlyAfterItsOnStatePlayed_AndOffDeactivatesAfterTheOffState()
     {
         using var host = GameHost.Headless(); // 1/60 s frames; states last 0.5 s

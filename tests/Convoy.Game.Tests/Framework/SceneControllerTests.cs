@@ -172,6 +172,22 @@ public class SceneControllerTests
     }
 
     [Fact]
+    public void UnknownBuildIndex_BehindTheLoadingPage_TakesThePageDownAndLeavesLoadsPossible()
+    {
+        using var host = GameHost.Headless();
+        var app = AppRig.Load(host);
+
+        app.Loader!.Load(42, PageType.Loading);
+        host.Step(60);
+
+        Assert.False(app.Pages.PageIsOn(PageType.Loading));
+        Assert.False(app.Loader.SceneIsLoading);
+        app.Loader.Load(2, PageType.Loading);
+        host.Step(120);
+        Assert.NotEqual("First", app.Active);
+    }
+
+    [Fact]
     public void OverlappingLoadsByIndex_BothRequestTheSceneOfTheLatestCall()
     {
         using var host = GameHost.Headless(frameTime: 0.05f);

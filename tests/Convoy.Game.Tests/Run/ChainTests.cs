@@ -98,9 +98,10 @@ public class ChainTests
         var parts = t.Chain.BodyParts;
         // Each cart chases where its predecessor stands after this frame's step, so it trails by one step less.
         float step = speed / 60f;
-        Assert.Equal(MathF.Sqrt(0.2f), Vector3.Distance(parts[1].Position, parts[0].Position), 2);
+        float settled = MathF.Sqrt(t.Chain.minDistance);
+        Assert.Equal(settled, Vector3.Distance(parts[1].Position, parts[0].Position), 2);
         for (int i = 2; i < parts.Count; i++)
-            Assert.Equal(MathF.Sqrt(0.2f) - step, Vector3.Distance(parts[i].Position, parts[i - 1].Position), 2);
+            Assert.Equal(settled - step, Vector3.Distance(parts[i].Position, parts[i - 1].Position), 2);
     }
 
     [Fact]

@@ -18,6 +18,12 @@ public static class RunLook
     public static readonly Color Wheel = Color.FromHex("#2b2d42");
     public static readonly Color Cart = Color.FromHex("#3fa7d6");
     public static readonly Color LeavingCart = Color.FromHex("#9b5de5");
+    /// <summary>Waiting carts take these in turn, so the chain behind the vehicle is a bright train.</summary>
+    public static readonly Color[] CartColors =
+    [
+        Color.FromHex("#ffca3a"), Color.FromHex("#3a86ff"), Color.FromHex("#8ac926"),
+        Color.FromHex("#ff5ca8"), Color.FromHex("#00c2d1"), Color.FromHex("#ff924c"),
+    ];
     public static readonly Color CartLoad = Color.FromHex("#f7f7f7");
     public static readonly Color ChainPart = Color.FromHex("#59cd90");
     public static readonly Color Obstacle = Color.FromHex("#ee4266");
@@ -45,6 +51,12 @@ public static class RunLook
     public static readonly float TrackWidth = 6f;
     public static readonly Vector3 VehicleSize = new(1.1f, 0.8f, 1.6f);
     public static readonly Vector3 CartSize = new(1f, 0.7f, 1.2f);
+
+    /// <summary>
+    /// The chain's follow setting: a part settles about √minDistance behind the one ahead, so this keeps carts
+    /// a hand's breadth apart (1.45 units centre to centre, the vehicle being longer than a cart).
+    /// </summary>
+    public const float ChainMinDistance = 2.1f;
     public static readonly Vector3 ObstacleSize = new(1.6f, 1.4f, 0.6f);
     public static readonly float BallRadius = 0.45f;
     public static readonly Vector3 BlockSize = new(6f, 1f, 4f);

@@ -25,6 +25,14 @@ public static class CartTemplates
 
     public static readonly Template ChainPart = new("ChainPart", o => Body(o, RunLook.ChainPart));
 
+    /// <summary>Gives a cart's body the colour at <paramref name="index"/> of the cart colours, in turn.</summary>
+    public static void Paint(GameObject cart, int index)
+    {
+        var colors = RunLook.CartColors;
+        var body = cart.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
+        if (body != null) body.SharedMaterial = new Material(colors[index % colors.Length]);
+    }
+
     static void Waiting(GameObject o, Engine.Mathematics.Color color)
     {
         o.Tag = "cart";

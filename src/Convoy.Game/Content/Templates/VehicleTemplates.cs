@@ -48,6 +48,7 @@ public static class VehicleTemplates
         player.playerMovment = chainObject.AddComponent(new BodyMovment
         {
             player = player,
+            minDistance = RunLook.ChainMinDistance,
             removePartEffect = EffectTemplates.Debris,
             scaleTo = RunLook.PulseScale,
             duration = RunLook.PulseDuration,
