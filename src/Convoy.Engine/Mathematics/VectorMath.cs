@@ -14,11 +14,21 @@ public static class VectorMath
         t = System.Math.Clamp(t, 0f, 1f);
         float la = a.Length(), lb = b.Length();
         if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        float length = la + (lb - la) * t;
+        float lengths = la * lb;
+        float dot = Vector3.Dot(a, b);
+        if (dot > 0.9995f * lengths)
+        {
+            // Nearly parallel (neighbours in a chain, far from the origin): the normalized blend of both directions.
+            // The blend's squared length is 1 - e with e = 2t(1 - t)(1 - cos) at most 2.5e-4, so 1 + e/2 gives
+            // 1/sqrt(1 - e) to float precision (the next term is under 2.4e-8): no square root waits on t.
+            float norm = 1 + t * (1 - t) * (1 - dot / lengths);
+            var from = a / la;
+            return (from + (b / lb - from) * t) * (length * norm);
+        }
         var da = a / la;
         var db = b / lb;
-        float dot = System.Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
-        float length = la + (lb - la) * t;
-        if (dot > 0.9995f) return Vector3.Normalize(Vector3.Lerp(da, db, t)) * length;
+        dot = System.Math.Clamp(dot / lengths, -1f, 1f);
         float angle = MathF.Acos(dot) * t;
         var ortho = db - da * dot;
         float orthoLength = ortho.Length();

@@ -51,34 +51,35 @@ public sealed class BodyMovment : Behaviour
         float step = Time.DeltaTime / minDistance * player!.moveSpeed;
         // The carts are children of this object; while it is only moved (not turned or scaled), a cart's world
         // pose is this object's position plus its local pose, which saves walking the hierarchy for every cart.
-        var origin = Transform.Position;
-        bool translatedOnly = Transform.Rotation == Quaternion.Identity && Transform.LossyScale == Vector3.One;
+        var self = Transform;
+        var origin = self.Position;
+        bool translatedOnly = self.Rotation == Quaternion.Identity && self.LossyScale == Vector3.One;
         // Each part chases where its predecessor stands after this frame's step: carry that pose along.
         var target = bodyParts[0].Position;
         var targetRotation = bodyParts[0].Rotation;
-        for (int i = 1; i < bodyParts.Count; i++)
+        var parts = bodyParts;
+        for (int i = 1; i < parts.Count; i++)
         {
-            curBodyPart = bodyParts[i];
-            prevBodyPart = bodyParts[i - 1];
-            bool local = translatedOnly && curBodyPart.Parent == Transform;
-            var own = local ? origin + curBodyPart.LocalPosition : curBodyPart.Position;
-            var ownRotation = local ? curBodyPart.LocalRotation : curBodyPart.Rotation;
+            var part = parts[i];
+            bool local = translatedOnly && part.Parent == self;
+            var own = local ? origin + part.LocalPosition : part.Position;
+            var ownRotation = local ? part.LocalRotation : part.Rotation;
             distance = Vector3.Distance(own, target);
             float t = MathF.Min(step * distance, MaxFollowRate);
             target = VectorMath.Slerp(own, target, t);
-            // On a straight run the parts are already aligned; the setter normalizes what the slerp leaves.
-            if (ownRotation != targetRotation) targetRotation = Quaternion.Slerp(ownRotation, targetRotation, t);
-            if (local)
+            if (local) part.LocalPosition = target - origin;
+            else part.Position = target;
+            // On a straight run the parts are already aligned: nothing to turn, and nothing to renormalize.
+            if (ownRotation != targetRotation)
             {
-                curBodyPart.LocalPosition = target - origin;
-                curBodyPart.LocalRotation = targetRotation;
-            }
-            else
-            {
-                curBodyPart.Position = target;
-                curBodyPart.Rotation = targetRotation;
+                targetRotation = Quaternion.Slerp(ownRotation, targetRotation, t);
+                if (local) part.LocalRotation = targetRotation;
+                else part.Rotation = targetRotation;
             }
         }
+        // Nothing reads the work values during the pass; they end on the last pair, as a pass per entry leaves them.
+        curBodyPart = parts[^1];
+        prevBodyPart = parts[^2];
     }
 
     /// <summary>Adds a new part made from the template on top of the tail.</summary>
@@ -150,7 +151,11 @@ public sealed class BodyMovment : Behaviour
         var last = bodyParts[^1].GameObject;
         var box = last.GetComponent<BoxCollider>();
         if (box != null) box.IsTrigger = false;
-        last.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll });
+        // Each cart that leaves makes the tail solid again; a second body on the same cart would double it in
+        // the simulation, so an existing one is frozen instead.
+        var body = last.GetComponent<Rigidbody>();
+        if (body != null) body.Constraints = RigidbodyConstraints.FreezeAll;
+        else last.AddComponent(new Rigidbody { Constraints = RigidbodyConstraints.FreezeAll });
     }
 
     public void ReleaseCarts(List<Transform> parts)

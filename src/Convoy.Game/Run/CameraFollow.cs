@@ -47,7 +47,8 @@ public sealed class CameraFollow : Component
     {
         var camera = Camera.Main(Host);
         if (camera == null) yield break;
-        while (camera.FieldOfView > FocusFieldOfView)
+        // The main camera need not be this component's object, so it may go while the task runs.
+        while (camera.IsAlive() && camera.FieldOfView > FocusFieldOfView)
         {
             camera.FieldOfView -= 1f;
             yield return Wait.Seconds(FocusStep);

@@ -41,6 +41,31 @@ public class VectorMathTests
         Near(b, VectorMath.Slerp(a, b, 3), 1e-3f);
     }
 
+    // Neighbours of a chain: nearly parallel, a small gap, lengths near and far from the origin.
+    [Theory]
+    [InlineData(0f, 0f, 100f, 0.3f, 0.1f, 100.45f, 0.5f)]
+    [InlineData(-2f, 0.5f, 3f, -1.9f, 0.5f, 3.4f, 0.25f)]
+    [InlineData(40f, 0.6f, 2500f, 40.4f, 0.6f, 2500.2f, 0.1f)]
+    [InlineData(0f, 0f, 1f, 0f, 0f, 10f, 0.7f)]
+    public void Slerp_of_near_neighbours_matches_the_exact_turn_to_float_precision(float ax, float ay, float az, float bx, float by, float bz, float t)
+    {
+        var a = new Vector3(ax, ay, az);
+        var b = new Vector3(bx, by, bz);
+        var r = VectorMath.Slerp(a, b, t);
+
+        // The same turn worked in double: a's direction rotated by t of the angle in the plane of both.
+        double la = a.Length(), lb = b.Length();
+        double[] da = [ax / la, ay / la, az / la], db = [bx / lb, by / lb, bz / lb];
+        double cos = Math.Clamp(da[0] * db[0] + da[1] * db[1] + da[2] * db[2], -1, 1), angle = Math.Acos(cos);
+        double length = la + (lb - la) * t;
+        var expected = new double[3];
+        for (int k = 0; k < 3; k++)
+            expected[k] = angle < 1e-12 ? da[k] * length
+                : (Math.Sin((1 - t) * angle) * da[k] + Math.Sin(t * angle) * db[k]) / Math.Sin(angle) * length;
+        var exact = new Vector3((float)expected[0], (float)expected[1], (float)expected[2]);
+        Near(exact, r, (float)length * 4e-7f);
+    }
+
     [Fact]
     public void Slerp_from_the_origin_is_a_straight_line() =>
         Near(new Vector3(0, 0, 2), VectorMath.Slerp(Vector3.Zero, new Vector3(0, 0, 4), 0.5f));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Game.Flow;
@@ -60,6 +61,29 @@ public class GameControllerTests
         Assert.Equal(3, host.Prefs.GetInt(Key.NextLevel));
         Assert.Equal(3, host.Prefs.GetInt(Key.LevelUI));
         Assert.Equal(10, Rig.Count(host, "Firework"));
+    }
+
+    [Fact]
+    public void Fireworks_GoOffAboveTheVehicle_ScatteredAlongWorldXWhateverItsHeading()
+    {
+        using var host = GameHost.Headless(seed: 3);
+        var rig = Rig.Load(host);
+        host.Step(1);
+        rig.Player.Transform.Position = new Vector3(3, 0.5f, 10);
+        rig.Player.Transform.EulerAngles = new Vector3(0, 90, 0);
+        rig.Controller.PlayerWin();
+        host.Step(400);
+
+        var fireworks = host.Scenes.ActiveScene.RootObjects.Where(o => o.Name == "Firework").Select(o => o.Transform).ToList();
+        Assert.Equal(5, fireworks.Count);
+        Assert.All(fireworks, f =>
+        {
+            Assert.Equal(1.5f, f.Position.Y, 5);
+            Assert.Equal(10f, f.Position.Z, 5);
+            Assert.InRange(f.Position.X, 3 - 1.9f, 3 + 1.9f);
+            Assert.Equal(Quaternion.Identity, f.Rotation);
+        });
+        Assert.True(fireworks.Select(f => f.Position.X).Distinct().Count() > 1);
     }
 
     [Fact]

@@ -191,7 +191,7 @@ public class ChainTests
     }
 
     [Fact]
-    public void EnableLastPartCollision_MakesTheTailSolidAndFrozen()
+    public void EnableLastPartCollision_MakesTheTailSolidAndFrozen_WithOneBodyHoweverOftenCalled()
     {
         using var host = GameHost.Headless();
         var t = Track.Load(host, [(-5, 20)], start: false);
@@ -199,6 +199,10 @@ public class ChainTests
         t.GiveCarts(host, 2);
         t.Chain.EnableLastPartCollision();
         var tail = t.Chain.BodyParts[2].GameObject;
+        // Every cart that leaves makes the tail solid again: it keeps one body, frozen.
+        tail.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.None;
+        t.Chain.EnableLastPartCollision();
+        Assert.Single(tail.GetComponents<Rigidbody>());
         Assert.False(tail.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.Equal(RigidbodyConstraints.FreezeAll, tail.GetComponent<Rigidbody>()!.Constraints);
         Assert.Null(t.Chain.BodyParts[1].GetComponent<Rigidbody>());
