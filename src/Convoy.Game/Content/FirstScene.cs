@@ -51,7 +51,8 @@ public static class FirstScene
         // Buttons click from here: it lives as long as the pages.
         var speaker = root.AddComponent<AudioSource>();
 
-        var menu = PageObject(b, root, "Main Menu");
+        // Fades only: the settings menu places its items in world positions taken on its first frame.
+        var menu = PageObject(b, root, "Main Menu", scale: false);
         var level = Label(b, menu, "Level Text", new Vector2(540, 1450), 120, "LEVEL 1", Color.White);
         var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level, useAnimation = true });
         ButtonAt(b, menu, PlayButton, new Vector2(540, 560), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Convoy.Engine.Animation;
 using Convoy.Engine.Core;
 using Convoy.Engine.Ui;
@@ -29,6 +30,11 @@ public class PagesOnScreenTests
         var settings = SettingsMenu.instance!;
         Assert.Same(PageOf(PageType.MainMenuPage).Transform, settings.Transform.Parent);
         Assert.Equal(FirstScene.SoundItem, settings.menuItems[0]!.Name);
+        // The switch fans out right below the settings button, wherever the page's entry left it.
+        game.Click(FirstScene.SettingsButton);
+        game.Host.Step(30);
+        var expanded = settings.menuItems[0]!.Transform.Position - settings.mainButton!.Transform.Position;
+        Assert.Equal(new Vector3(settings.spacing, 0), expanded);
 
         game.Click(FirstScene.PlayButton);
         game.StepUntil(() => game.PageOn(PageType.PlayPage), 2, "on the in-run page");
