@@ -39,7 +39,7 @@ public static class TestTrack
         var convoy = b.Instantiate(VehicleTemplates.Convoy(hitCart: RunSounds.Join, releaseCart: SoundBank.Release), Vector3.Zero, Quaternion.Identity);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
-        foreach (var z in CartZ) b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, z));
+        for (int i = 0; i < CartZ.Length; i++) CartTemplates.Paint(b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, CartZ[i])), i);
         b.Instantiate(CartTemplates.LeavingCart, new Vector3(0, RunLook.RideHeight, LeavingCartZ));
         b.Instantiate(CartTemplates.Cart, new Vector3(SideCart.X, RunLook.RideHeight, SideCart.Y));
         b.Instantiate(PickupTemplates.Diamond, new Vector3(0, 0, 26));

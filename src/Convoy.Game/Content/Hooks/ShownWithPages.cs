@@ -8,9 +8,9 @@ namespace Convoy.Game.Content.Hooks;
 /// Shows a part of a level's own screen only with some of the app's pages (the run's progress bar with the
 /// in-run page, for one), fading it with them. The pages live in the first scene, the level's screen in the
 /// level scene, so the part follows the pages rather than being one of them. Without a page controller (a
-/// level loaded on its own) the part always shows. A level's screen draws over the pages (the coin label stays
-/// bright on the win page's shade), so a page that covers everything, the loading page, hides the part as it
-/// comes on.
+/// level loaded on its own, which runs at once) the parts of the in-run page show. A level's screen draws over
+/// the pages (the coin label stays bright on the win page's shade), so a page that covers everything, the
+/// loading page, hides the part as it comes on.
 /// </summary>
 public sealed class ShownWithPages : Behaviour
 {
@@ -27,7 +27,7 @@ public sealed class ShownWithPages : Behaviour
     float Visibility()
     {
         var controller = PageController.instance;
-        if (!controller.IsAlive()) return 1f;
+        if (!controller.IsAlive()) return System.Array.IndexOf(pages, PageType.PlayPage) >= 0 ? 1f : 0f;
         float shown = 0f, covered = 0f;
         foreach (var page in controller!.pages)
         {
