@@ -18,6 +18,9 @@ public sealed class Animator : Behaviour
     State? current;
     float stateTime;
 
+    /// <summary>Runs on the unscaled clock, so it plays on while the game is paused (for the UI).</summary>
+    public bool UnscaledTime { get; set; }
+
     /// <summary>Adds a state; <paramref name="apply"/> gets the normalized time each frame (clamped to 0..1).</summary>
     public Animator AddState(string name, float length, Action<float>? apply = null, bool isDefault = false)
     {
@@ -67,7 +70,7 @@ public sealed class Animator : Behaviour
     protected internal override void Update()
     {
         if (current == null) return;
-        stateTime += Time.DeltaTime;
+        stateTime += UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         current.Apply?.Invoke(System.Math.Min(1f, stateTime / current.Length));
     }
 }

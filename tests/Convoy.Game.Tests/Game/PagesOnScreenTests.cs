@@ -84,6 +84,8 @@ public class PagesOnScreenTests
         // Continue: the loading page fades in over the win page before the next level is asked for.
         game.StepUntil(() => loading.GameObject.ActiveSelf, 5, "covering");
         Assert.Same(won, game.Host.Scenes.ActiveScene);
+        // A paused game (time scale 0) still gets its load covered and uncovered.
+        game.Host.Time.TimeScale = 0;
         game.StepUntil(() => loading.isOn, 1, "fully covering");
         game.UntilMenu(2);
         Assert.False(loading.GameObject.ActiveSelf);

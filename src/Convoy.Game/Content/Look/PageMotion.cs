@@ -25,7 +25,8 @@ public static class PageMotion
     {
         var group = page.AddComponent<CanvasGroup>();
         var t = page.Transform;
-        var animator = page.AddComponent<Animator>();
+        // Pages play on while the game is paused, as scene loads do.
+        var animator = page.AddComponent(new Animator { UnscaledTime = true });
         animator.AddState("Off", Duration, u =>
         {
             group.Alpha = 1f - Easing.Evaluate(Ease.InQuad, u);
