@@ -77,6 +77,10 @@ public sealed class WindowTests : IDisposable
         // Nothing but track on the other side.
         AssertNear(px, Project(new Vector3(-1.2f, 0f, 6.8f)), c => c.R > 180 && c.G > 170, "track left of the obstacle");
 
+        // The first end block's label stands in the scene on that block: white glyph pixels around it.
+        var label = Project(new Vector3(0, 0.3f, 20.5f));
+        Assert.InRange(Count(px, (int)label.X - 30, (int)label.X + 30, (int)label.Y - 15, (int)label.Y + 15, c => c.R > 235 && c.G > 235 && c.B > 235), 20, 1200);
+
         // The "LEVEL 1" label: dark glyph pixels inside its rectangle (UI y 1630..1770 is pixels 75..145).
         Assert.InRange(Count(px, 70, 470, 75, 145, c => c.R < 80 && c.G < 80), 1500, 20000);
         AssertNear(px, new Vector2(270 - 110, 810), c => c.G > 150 && c.R < 120, "button");
