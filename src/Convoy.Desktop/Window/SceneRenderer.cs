@@ -22,19 +22,18 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader lit = new();
     readonly MeshBatch batch;
     readonly SpriteAtlas sprites;
-    readonly FontSet fonts;
     readonly List<MeshRenderer> meshes = new();
     readonly List<MeshRenderer> transparent = new();
     readonly List<(Vector3 Min, Vector3 Max, MeshRenderer Owner)> bounds = new();
     readonly List<SpriteRenderer> spriteRenderers = new();
     readonly List<ParticleEffect> effects = new();
     readonly List<Text> texts = new();
-    readonly List<(float Depth, Text Text, Vector2 Screen, float Pixels)> labels = new();
+    readonly LabelTextures labels;
 
     public SceneRenderer(SpriteAtlas sprites, FontSet fonts)
     {
         this.sprites = sprites;
-        this.fonts = fonts;
+        labels = new LabelTextures(fonts);
         batch = new MeshBatch(lit.Shader);
     }
 
@@ -52,10 +51,13 @@ public sealed class SceneRenderer : IDisposable
         var camRight = Vector3.Normalize(Vector3.Cross(camForward, camera.Up));
         var camUp = Vector3.Cross(camRight, camForward);
 
+        Collect(host);
+        // New label textures are rendered before the 3D pass, which a texture target would interrupt.
+        foreach (var text in texts) labels.For(text.Value);
+
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
 
-        Collect(host);
         var light = host.Objects.FindFirst<Light>();
         var towardsLight = light == null ? new Vector3(0.35f, 1f, -0.45f) : WorldMirror.Point(-light.Transform.Forward);
         var lightColor = light == null ? Vector3.One : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -74,14 +76,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         DrawShadows();
+        DrawLabels();
         DrawSprites();
         DrawParticles(camRight, camUp);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-
-        DrawLabels(engineCamera, camera, camForward, height);
     }
 
     static Camera3D ToRaylib(EngineCamera c)
@@ -258,28 +259,36 @@ public sealed class SceneRenderer : IDisposable
     static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
     /// <summary>
-    /// Scene texts face the viewer. Their FontSize is their height in world units, times the object's scale.
+    /// Scene texts are quads in the text object's own plane (x along the line, y up the glyphs), depth-tested so
+    /// whatever stands in front hides them. Their FontSize is the glyph height in world units, times the object's scale.
     /// </summary>
-    void DrawLabels(EngineCamera engineCamera, Camera3D camera, Vector3 forward, int screenHeight)
+    void DrawLabels()
     {
-        labels.Clear();
-        float focal = screenHeight / (2f * MathF.Tan(engineCamera.FieldOfView * MathF.PI / 360f));
         foreach (var text in texts)
         {
-            var at = WorldMirror.Point(text.Transform.Position);
-            float depth = Vector3.Dot(at - camera.Position, forward);
-            if (depth < engineCamera.NearClip) continue;
-            float pixels = text.FontSize * MathF.Abs(text.Transform.LossyScale.Y) * focal / depth;
-            if (pixels < 3f) continue;
-            labels.Add((depth, text, Raylib.GetWorldToScreen(at, camera), pixels));
+            var texture = labels.For(text.Value);
+            var t = text.Transform;
+            float halfHeight = text.FontSize * MathF.Abs(t.LossyScale.Y) * texture.Height / LabelTextures.GlyphPixels / 2;
+            var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY)) * halfHeight;
+            var right = Vector3.Normalize(t.TransformDirection(Vector3.UnitX)) * (halfHeight * texture.Width / texture.Height);
+            var o = t.Position;
+            var c = Colors.ToRaylib(text.Color);
+            Rlgl.Begin(Quads);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            // A render target's rows run bottom-up.
+            Corner(o - right - up, 0, 0);
+            Corner(o + right - up, 1, 0);
+            Corner(o + right + up, 1, 1);
+            Corner(o - right + up, 0, 1);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
         }
-        labels.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (_, text, screen, pixels) in labels)
-            fonts.DrawCentered(text.Value, screen, pixels, Colors.ToRaylib(text.Color), shadow: true);
     }
 
     public void Dispose()
     {
+        labels.Dispose();
         batch.Dispose();
         lit.Dispose();
     }

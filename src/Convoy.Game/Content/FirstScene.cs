@@ -53,9 +53,10 @@ public static class FirstScene
 
         // Fades only: the settings menu places its items in world positions taken on its first frame.
         var menu = PageObject(b, root, "Main Menu", scale: false);
-        var level = Label(b, menu, "Level Text", new Vector2(540, 1450), 120, "LEVEL 1", Color.White);
+        // Dark ink: the title sits high, over sky and the far track, where white would wash out.
+        var level = Label(b, menu, "Level Text", new Vector2(540, 1590), 120, "LEVEL 1", Ink);
         var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level, useAnimation = true });
-        ButtonAt(b, menu, PlayButton, new Vector2(540, 560), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker);
+        ButtonAt(b, menu, PlayButton, new Vector2(540, 380), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker);
         Settings(b, menu, speaker);
 
         var play = PageObject(b, root, "Play Page");

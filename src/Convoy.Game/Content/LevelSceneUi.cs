@@ -19,9 +19,10 @@ namespace Convoy.Game.Content;
 public static class LevelSceneUi
 {
     const int GroupSize = 5;
-    const float GroupHeight = 1290f;
+    // Clear of the menu's title above it.
+    const float GroupHeight = 1400f;
     static readonly Color Back = new(0, 0, 0, 0.35f);
-    static readonly Color Card = new(0.05f, 0.07f, 0.12f, 0.28f);
+    static readonly Color Card = new(0.05f, 0.07f, 0.12f, 0.4f);
     static readonly Color Fill = Color.FromHex("#ffd166");
     static readonly Color Label = Color.White;
     static readonly Sprite Bar = new("Bar", SpriteShape.RoundedRectangle, 14f);
@@ -82,8 +83,8 @@ public static class LevelSceneUi
 
     static void Wallet(SceneBuilder b, Transform canvas)
     {
-        var icon = Panel(b, "Coins Icon", canvas, new Vector2(770, 1860), new Vector2(64, 64), Color.White, Coin);
-        var label = TextAt(b, "Coins Text", canvas, new Vector2(940, 1860), 56, "0");
+        var icon = Panel(b, "Coins Icon", canvas, new Vector2(770, 1800), new Vector2(64, 64), Color.White, Coin);
+        var label = TextAt(b, "Coins Text", canvas, new Vector2(940, 1800), 56, "0");
         label.GameObject.GetComponent<UiRect>()!.Size = new Vector2(240, 80);
         label.Alignment = TextAlignment.Left;
         var wallet = b.Create("Coins", canvas);
