@@ -39,8 +39,8 @@ public static class GameSetup
             DataFolder = paths.DataFolder,
             FrameTime = options.Dt,
             RealTimeClock = realTimeClock,
+            LogSink = Log.ConsoleSink(output),
         });
-        host.Log.AddSink(Log.ConsoleSink(output));
         GameContent.Register(host);
 
         var scene = ChooseScene(host, options.Scene);

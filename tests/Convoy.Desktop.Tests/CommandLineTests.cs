@@ -43,6 +43,19 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_preferences_file_is_reported_on_the_console_and_the_run_goes_on()
+    {
+        var data = In("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"ints\": {");
+
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", data));
+
+        Assert.Contains("prefs.json' is damaged", output.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "prefs.json.bad")));
+    }
+
+    [Fact]
     public void Same_seed_and_script_give_the_same_dump_and_dt_sets_the_frame_time()
     {
         var script = In("moves.json");

@@ -29,6 +29,8 @@ public sealed class GameHost : IDisposable
     {
         Options = options;
         Log = new Log();
+        // Before anything can log: a damaged preferences file reports itself while the host is made.
+        if (options.LogSink != null) Log.AddSink(options.LogSink);
         continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
         Time = new GameTime();
         Time.RealClock = options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise);

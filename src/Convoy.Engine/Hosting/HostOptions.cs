@@ -14,4 +14,7 @@ public sealed record HostOptions
 
     /// <summary>The real-time clock in seconds; null uses the unscaled frame clock, so headless runs never wait.</summary>
     public Func<double>? RealTimeClock { get; init; }
+
+    /// <summary>A sink that sees every log line, those written while the host is made included.</summary>
+    public Action<Services.LogEntry>? LogSink { get; init; }
 }

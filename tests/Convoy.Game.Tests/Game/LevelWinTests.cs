@@ -1,3 +1,4 @@
+using Convoy.Game.Tests.Levels;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
@@ -7,13 +8,7 @@ namespace Convoy.Game.Tests.Game;
 public class LevelWinTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void Autoplay_WinsTheLevel_AdvancingTheCountersAndPayingCoins(int level)
     {
         using var game = new GameRun(beforeStart: h =>

@@ -7,13 +7,7 @@ public class GameLevelsTests
     static LevelFile Level(int n) => LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(n)));
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void EachLevelFile_IsValid_WithAStripOfFiveToTenBlocks(int n)
     {
         var level = Level(n);

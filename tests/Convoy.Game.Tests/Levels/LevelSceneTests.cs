@@ -19,13 +19,7 @@ public class LevelSceneTests
         host.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Transform>()).Select(t => t.GameObject).Where(o => o.CompareTag(tag)).ToList();
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
+    [MemberData(nameof(LevelNumbers.All), MemberType = typeof(LevelNumbers))]
     public void LevelScene_HoldsWhatTheGameExpects(int n)
     {
         var file = LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(n)));
