@@ -54,8 +54,9 @@ public static class LevelSceneRun
         gate.Transform.Position = end + new Vector3(0, 1f, -0.5f);
         gate.AddComponent(new BoxCollider { Size = new Vector3(width + 4f, 3f, 1f), IsTrigger = true });
         var band = b.Create("Mesh", gate.Transform);
-        band.Transform.LocalPosition = new Vector3(0, 1f, 0);
-        band.Transform.LocalScale = new Vector3(width, 0.1f, 1f);
+        // A line on the road: raised, it would stand between the camera and the first block's label.
+        band.Transform.LocalPosition = new Vector3(0, -0.97f, 0);
+        band.Transform.LocalScale = new Vector3(width, 0.04f, 1f);
         band.AddComponent(new MeshRenderer { SharedMaterial = new Material(RunLook.LevelEndGate) });
 
         var strip = b.Create("Level End");
