@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 
 namespace Convoy.Desktop;
 
@@ -10,9 +11,9 @@ public static class CommandLine
     public static int Run(string[] args, Func<ProgramOptions, int> run, TextWriter error)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (for tests and automation)." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
-        var dt = new Option<float?>("--dt") { Description = "Seconds per frame when headless (default 1/60)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random numbers." };
+        var frames = WholeNumber("--frames", "Stop after N frames.");
+        var dt = Number("--dt", "Seconds per frame when headless (default 1/60).");
+        var seed = WholeNumber("--seed", "Seed of the random numbers.");
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and saves." };
         var scene = new Option<string?>("--scene") { Description = "Scene to start, by name or build index." };
         var script = new Option<string?>("--script") { Description = "Input script (JSON) to replay." };
@@ -53,6 +54,31 @@ public static class CommandLine
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");
         return run(options);
     }
+
+    // The parser's own message names a .NET type ("System.Nullable`1[...]"); say what the option takes instead.
+    static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
+            r.AddError($"{name} takes a whole number, not '{text}'.");
+            return null;
+        },
+    };
+
+    static Option<float?> Number(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
+            r.AddError($"{name} takes a number of seconds, not '{text}'.");
+            return null;
+        },
+    };
 
     static int Fail(TextWriter error, string message)
     {

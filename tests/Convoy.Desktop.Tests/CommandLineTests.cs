@@ -91,6 +91,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.StartsWith("convoy: ", message, StringComparison.Ordinal);
         Assert.Contains(args[^1], message);
         Assert.Contains("--help", message);
+        Assert.DoesNotContain("System.", message, StringComparison.Ordinal);
     }
 
     [Theory]
