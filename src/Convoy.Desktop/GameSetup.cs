@@ -46,7 +46,7 @@ public static class GameSetup
         var scene = ChooseScene(host, options.Scene);
         if (scene == null)
         {
-            var known = string.Join(", ", host.Scenes.Definitions.Select(d => $"{d.Name} ({d.BuildIndex})").Append(GameContent.Blank.Name));
+            var known = string.Join(", ", host.Scenes.Definitions.Select(d => d.BuildIndex < 0 ? d.Name : $"{d.Name} ({d.BuildIndex})"));
             error.WriteLine($"convoy: --scene: no scene is named or numbered '{options.Scene}'. Known scenes: {known}.");
             host.Dispose();
             exitCode = CommandLine.UsageError;

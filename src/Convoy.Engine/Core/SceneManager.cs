@@ -27,7 +27,9 @@ public sealed class SceneManager
     public Scene ActiveScene => active ??= new Scene("Untitled", -1);
     public Scene PersistentScene => persistent;
     public int SceneCountInBuild => byIndex.Count;
-    public IEnumerable<SceneDefinition> Definitions => byIndex.Values.OrderBy(d => d.BuildIndex);
+    /// <summary>Every known scene: those with a build index in its order, then those known only by name.</summary>
+    public IEnumerable<SceneDefinition> Definitions =>
+        byIndex.Values.OrderBy(d => d.BuildIndex).Concat(byName.Values.Where(d => d.BuildIndex < 0).OrderBy(d => d.Name, StringComparer.Ordinal));
 
     /// <summary>The scene that new objects join: the one being built, else the active one.</summary>
     internal Scene TargetScene => building ?? ActiveScene;
