@@ -44,14 +44,14 @@ public sealed class ScriptedInput : IInputSource
             {
                 case ScriptEventKind.PointerDown:
                     sample.PointerHeld = true;
-                    sample.PointerPosition = e.Position;
+                    sample.PointerPosition = e.Position ?? sample.PointerPosition;
                     break;
                 case ScriptEventKind.PointerMove:
-                    sample.PointerPosition = e.Position;
+                    sample.PointerPosition = e.Position ?? sample.PointerPosition;
                     break;
                 case ScriptEventKind.PointerUp:
                     sample.PointerHeld = false;
-                    sample.PointerPosition = e.Position == default ? sample.PointerPosition : e.Position;
+                    sample.PointerPosition = e.Position ?? sample.PointerPosition;
                     break;
                 case ScriptEventKind.Key:
                     sample.KeysDown.Add(e.Key);
@@ -125,7 +125,10 @@ public sealed class ScriptedInput : IInputSource
                 "up" => ScriptEventKind.PointerUp,
                 var other => throw new InvalidDataException($"{where}: \"pointer\" is \"down\", \"move\" or \"up\", not \"{other}\"."),
             };
-            return new ScriptEvent(frame, kind, new Vector2(Number(el, "x", where, kind == ScriptEventKind.PointerUp), Number(el, "y", where, kind == ScriptEventKind.PointerUp)));
+            // Only a release may leave out its position.
+            if (kind == ScriptEventKind.PointerUp && !el.TryGetProperty("x", out _) && !el.TryGetProperty("y", out _))
+                return new ScriptEvent(frame, kind);
+            return new ScriptEvent(frame, kind, new Vector2(Number(el, "x", where), Number(el, "y", where)));
         }
         if (el.TryGetProperty("key", out var k))
         {
@@ -146,10 +149,9 @@ public sealed class ScriptedInput : IInputSource
     static string Text(JsonElement value, string name, string where) =>
         value.ValueKind == JsonValueKind.String ? value.GetString()! : throw new InvalidDataException($"{where}: \"{name}\" must be a string.");
 
-    static float Number(JsonElement el, string name, string where, bool optional)
+    static float Number(JsonElement el, string name, string where)
     {
         if (el.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number) return v.GetSingle();
-        if (optional && !el.TryGetProperty(name, out _)) return 0;
         throw new InvalidDataException($"{where}: \"{name}\" must be a number.");
     }
 }

@@ -55,6 +55,19 @@ public class InputTests
         Assert.Equal(new Vector2(570, 650), host.Input.PointerPosition);
     }
 
+    [Theory]
+    [InlineData(""", "x": 0, "y": 0""", 0f)]
+    [InlineData("", 300f)]
+    public void A_release_at_the_origin_moves_the_pointer_there_and_one_without_a_position_keeps_it(string at, float expectedX)
+    {
+        var (host, _) = Run($$"""[{"frame": 1, "pointer": "down", "x": 300, "y": 400}, {"frame": 2, "pointer": "up"{{at}}}]""", 2);
+        using (host)
+        {
+            Assert.Equal(expectedX, host.Input.PointerPosition.X);
+            Assert.False(host.Input.PointerHeld);
+        }
+    }
+
     [Fact]
     public void Drag_helper_adds_up_to_a_tenth_of_its_width()
     {
