@@ -203,28 +203,33 @@ public sealed class SceneRenderer : IDisposable
         foreach (var s in spriteRenderers)
         {
             var t = s.Transform;
-            var texture = sprites.Texture(s.Sprite!);
-            var c = Colors.ToRaylib(s.Color);
             var right = t.TransformDirection(Vector3.UnitX) * t.LossyScale.X * 0.5f;
             var up = t.TransformDirection(Vector3.UnitY) * t.LossyScale.Y * 0.5f;
-            var o = t.Position;
-            // After Begin: a change of draw mode resets the batch's texture.
-            Rlgl.Begin(Quads);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Corner(o - right - up, 0, 1);
-            Corner(o + right - up, 1, 1);
-            Corner(o + right + up, 1, 0);
-            Corner(o - right + up, 0, 0);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            TexturedQuad(sprites.Texture(s.Sprite!).Id, s.Color, t.Position, right, up, rowsBottomUp: false);
         }
+    }
+
+    /// <summary>One world-space quad (engine axes) with a whole texture on it.</summary>
+    static void TexturedQuad(uint textureId, EngineColor color, Vector3 centre, Vector3 right, Vector3 up, bool rowsBottomUp)
+    {
+        var c = Colors.ToRaylib(color);
+        float bottom = rowsBottomUp ? 0 : 1, top = 1 - bottom;
+        // After Begin: a change of draw mode resets the batch's texture.
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(centre - right - up, 0, bottom);
+        Corner(centre + right - up, 1, bottom);
+        Corner(centre + right + up, 1, top);
+        Corner(centre - right + up, 0, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     static void Corner(Vector3 world, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(-world.X, world.Y, world.Z);
+        Vertex(WorldMirror.Point(world));
     }
 
     // Round sparks: each particle is a camera-facing quad cut to a disc by the circle picture.
@@ -271,18 +276,8 @@ public sealed class SceneRenderer : IDisposable
             float halfHeight = text.FontSize * MathF.Abs(t.LossyScale.Y) * texture.Height / LabelTextures.GlyphPixels / 2;
             var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY)) * halfHeight;
             var right = Vector3.Normalize(t.TransformDirection(Vector3.UnitX)) * (halfHeight * texture.Width / texture.Height);
-            var o = t.Position;
-            var c = Colors.ToRaylib(text.Color);
-            Rlgl.Begin(Quads);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             // A render target's rows run bottom-up.
-            Corner(o - right - up, 0, 0);
-            Corner(o + right - up, 1, 0);
-            Corner(o + right + up, 1, 1);
-            Corner(o - right + up, 0, 1);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            TexturedQuad(texture.Id, text.Color, t.Position, right, up, rowsBottomUp: true);
         }
     }
 

@@ -10,6 +10,9 @@ namespace Convoy.Engine.Core;
 public sealed class ObjectRegistry
 {
     readonly List<Component> all = new();
+    // The same components by their own type: per-frame walkers (renderers, the UI) visit their few types,
+    // not every component.
+    readonly Dictionary<Type, List<Component>> byType = new();
     readonly List<Component> awaiting = new();
     readonly List<Component> unstarted = new();
     readonly List<Component> startBatch = new();
@@ -51,6 +54,9 @@ public sealed class ObjectRegistry
     internal void OnComponentAdded(Component c)
     {
         all.Add(c);
+        var type = c.GetType();
+        if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
+        ofType.Add(c);
         if (buildDepth > 0) awaiting.Add(c);
         else if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
@@ -173,8 +179,12 @@ public sealed class ObjectRegistry
     /// <summary>Every live component of the type, active or not (renderers and tools walk these).</summary>
     public void CollectAll<T>(List<T> into) where T : class
     {
-        foreach (var c in all)
-            if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var (type, ofType) in byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in ofType)
+                if (!c.IsDestroyed) into.Add((T)(object)c);
+        }
     }
 
     internal void QueueDestroy(GameObject o)
@@ -233,6 +243,7 @@ public sealed class ObjectRegistry
         tasks.StopAll(c);
         c.IsDestroyed = true;
         all.Remove(c);
+        if (byType.TryGetValue(c.GetType(), out var ofType)) ofType.Remove(c);
         UpdateList.MarkDirty();
         LateUpdateList.MarkDirty();
         FixedUpdateList.MarkDirty();
