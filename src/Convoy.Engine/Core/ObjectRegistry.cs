@@ -32,8 +32,6 @@ public sealed class ObjectRegistry
         this.tasks = tasks;
     }
 
-    public int ComponentCount => all.Count;
-
     /// <summary>Raised when a component is gone for good (physics and renderers drop their records).</summary>
     internal event Action<Component>? ComponentDestroyed;
 

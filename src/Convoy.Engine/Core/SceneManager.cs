@@ -26,7 +26,6 @@ public sealed class SceneManager
 
     public Scene ActiveScene => active ??= new Scene("Untitled", -1);
     public Scene PersistentScene => persistent;
-    public int SceneCountInBuild => byIndex.Count;
     /// <summary>Every known scene: those with a build index in its order, then those known only by name.</summary>
     public IEnumerable<SceneDefinition> Definitions =>
         byIndex.Values.OrderBy(d => d.BuildIndex).Concat(byName.Values.Where(d => d.BuildIndex < 0).OrderBy(d => d.Name, StringComparer.Ordinal));

@@ -74,13 +74,9 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by <paramref name="delta"/> measured in the object's own axes.</summary>
     public void Translate(Vector3 delta) => Position += Vector3.Transform(delta, Rotation);
-
-    /// <summary>Moves by <paramref name="delta"/> measured in world axes.</summary>
-    public void TranslateWorld(Vector3 delta) => Position += delta;
 
     /// <summary>Turns about the object's own up axis by <paramref name="degrees"/>.</summary>
     public void Rotate(float degrees) => RotateLocal(Vector3.UnitY, degrees);
@@ -149,8 +145,6 @@ public sealed class Transform : Component
         Parent.children.Remove(this);
         Parent.children.Add(this);
     }
-
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
 
     public Transform? Find(string name)
     {
