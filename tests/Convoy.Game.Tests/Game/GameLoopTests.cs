@@ -2,6 +2,7 @@ using Convoy.Engine.Core;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Game;
 
@@ -15,14 +16,14 @@ public class GameLoopTests : IDisposable
     }
 
     [Fact]
-    public void FreshInstall_PlaysTheSevenLevelsInTurn_ThenStartsOverAtLevelEight()
+    public void FreshInstall_PlaysEveryLevelInTurn_ThenStartsOverAtLevelOne_WhileTheLabelCountsOn()
     {
         using var game = new GameRun(data);
         game.Autoplay();
         int paid = 0;
         game.UntilMenu(1);
         var pages = PageController.instance;
-        for (int level = 1; level <= 7; level++)
+        foreach (int level in LevelNumbers.Each)
         {
             game.UntilMenu(level);
             Assert.Equal($"LEVEL {level}", game.MenuLabel);
@@ -33,12 +34,12 @@ public class GameLoopTests : IDisposable
         }
         game.UntilMenu(1);
 
-        Assert.Equal("LEVEL 8", game.MenuLabel);
-        // The first scene's controllers lived through all eight loads.
+        Assert.Equal($"LEVEL {LevelNumbers.Last + 1}", game.MenuLabel);
+        // The first scene's controllers lived through every load.
         Assert.Same(pages, PageController.instance);
         Assert.True(SceneController.instance.IsAlive() && SessionController.instance.IsAlive());
         Assert.Equal(1, game.Pref(Key.NextLevel, 0));
-        Assert.Equal(8, game.Pref(Key.LevelUI, 0));
+        Assert.Equal(LevelNumbers.Last + 1, game.Pref(Key.LevelUI, 0));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class LevelWinTests
 
         game.StepUntil(() => game.PageOn(PageType.WiningPage), 60, $"won level {level}");
 
-        Assert.Equal(level == 7 ? 1 : level + 1, game.Pref(Key.NextLevel, 1));
+        Assert.Equal(level == LevelNumbers.Last ? 1 : level + 1, game.Pref(Key.NextLevel, 1));
         Assert.Equal(level + 1, game.Pref(Key.LevelUI, 1));
         int coins = game.Pref(Key.Coins, 0);
         Assert.InRange(coins, WinPage.MinCoins, WinPage.MaxCoins);
