@@ -1,4 +1,5 @@
 using Convoy.Engine.Core;
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
@@ -29,7 +30,7 @@ public class GameLoopTests : IDisposable
             Assert.Equal($"LEVEL {level}", game.MenuLabel);
             game.StepUntil(() => game.PageOn(PageType.WiningPage), 60, $"won level {level}");
             int coins = game.Pref(Key.Coins, 0);
-            Assert.InRange(coins - paid, WinPage.MinCoins, WinPage.MaxCoins);
+            Assert.InRange(coins - paid, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
             paid = coins;
         }
         game.UntilMenu(1);
@@ -63,6 +64,6 @@ public class GameLoopTests : IDisposable
         string label = coins < 1000 ? $"{coins}" : $"1K.{(coins % 1000).ToString()[0]}";
         Assert.Equal(label, second.Host.Objects.FindAll<Engine.Ui.Text>().Single(t => t.Name == "Coins Text").Value);
         Assert.Equal((2, 2, coins), (second.Pref(Key.NextLevel, 0), second.Pref(Key.LevelUI, 0), second.Pref(Key.Coins, 0)));
-        Assert.InRange(coins, WinPage.MinCoins, WinPage.MaxCoins);
+        Assert.InRange(coins, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
     }
 }

@@ -33,6 +33,6 @@ public class GameLevelsTests
         Assert.DoesNotContain(levels[0].Objects, o => o is LevelObstacle or LevelAnimation or LevelRotater or LevelBallSpawner);
         Assert.Equal(1, levels[0].Pieces.Count(p => p.Kind == TrackPieceKind.Gap));
         Assert.True(levels[^1].Path.Length > levels[0].Path.Length * 2);
-        Assert.True(levels[^1].Vehicle.MoveSpeed > levels[0].Vehicle.MoveSpeed);
+        Assert.True(levels[^1].Tuning.MoveSpeed > levels[0].Tuning.MoveSpeed);
     }
 }

@@ -11,6 +11,7 @@ public sealed record LevelFile(
     LevelTheme Theme,
     LevelVehicle Vehicle,
     LevelCamera Camera,
+    RunTuning Tuning,
     IReadOnlyList<TrackPiece> Pieces,
     IReadOnlyList<LevelObject> Objects,
     LevelEndStrip LevelEnd,
