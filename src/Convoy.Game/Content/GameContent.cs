@@ -12,8 +12,11 @@ public static class GameContent
 
     public static void Register(GameHost host)
     {
-        // The saved player record goes to this host's data folder (in memory without one).
+        // The saved records go to this host's data folder (in memory without one); a run of the app starts
+        // from what they hold.
         BinarySerializer.Initialize(host);
+        GameDataManager.LoadPlayerData();
+        GameDataManager.LoadShopData();
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
