@@ -33,9 +33,10 @@ public static class ShopScreen
     static readonly Color TooDear = Color.FromHex("#ff2e2e");
     static readonly Sprite Rounded = new("Tile", SpriteShape.RoundedRectangle, 28f);
     static readonly string[] TabCaptions = ["CARS", "BIG RIGS"];
-    static readonly Vector2 TileSize = new(300, 220);
-    const float GridTop = 1455f;
-    const float RowStep = 245f;
+    static readonly Vector2 TileSize = new(300, 210);
+    static readonly Vector2 IconSize = new(220, 92);
+    const float GridTop = 1475f;
+    const float RowStep = 232f;
     const float ColumnStep = 320f;
 
     public static ShopPage Build(SceneBuilder b, GameObject root, AudioSource speaker)
@@ -54,7 +55,7 @@ public static class ShopScreen
         }
         shop.items = items;
 
-        FirstScene.Panel(b, page, "Shop Card", new Vector2(540, 1360), new Vector2(1020, 720), Card, Rounded, raycast: true);
+        FirstScene.Panel(b, page, "Shop Card", new Vector2(540, 1392), new Vector2(1020, 700), Card, Rounded, raycast: true);
         Tabs(b, page, shop, speaker);
         Tiles(b, page, shop, speaker);
         Dots(b, page, shop, items);
@@ -82,7 +83,7 @@ public static class ShopScreen
         {
             var tab = (Shop.ShopTab)t;
             // Both start in the exit colour; the shop colours the tab it opens on.
-            var o = FirstScene.ButtonAt(b, tabs, ShopTab(t), new Vector2(300 + 480 * t, 1640), new Vector2(450, 110), TabOff, TabCaptions[t], 54, () => shop.ShowTab(tab), speaker, FirstScene.Ink);
+            var o = FirstScene.ButtonAt(b, tabs, ShopTab(t), new Vector2(300 + 480 * t, 1665), new Vector2(450, 110), TabOff, TabCaptions[t], 54, () => shop.ShowTab(tab), speaker, FirstScene.Ink);
             shop.tabs[t] = o.AddComponent(new Tap { backGround = o.GetComponent<Image>() });
         }
     }
@@ -116,27 +117,30 @@ public static class ShopScreen
                 keys = [new Vec3Keyframe { value = new Vector3(1.04f, 1.04f, 1), nTime = 0 }, new Vec3Keyframe { value = new Vector3(1.09f, 1.09f, 1), nTime = 1 }],
                 duration = 0.5f, wrap = true,
             }).Enabled = false;
-            Icon(b, tile.GameObject, at + new Vector2(0, 42), items[i]);
-            FirstScene.Label(b, tile.GameObject, "Name", at + new Vector2(0, -38), 34, items[i].Name.ToUpperInvariant(), FirstScene.Ink)
+            Icon(b, tile.GameObject, at + new Vector2(0, 40), items[i]);
+            FirstScene.Label(b, tile.GameObject, "Name", at + new Vector2(0, -36), 34, items[i].Name.ToUpperInvariant(), FirstScene.Ink)
                 .GameObject.GetComponent<UiRect>()!.Size = new Vector2(TileSize.X - 20, 48);
-            shop.tileLabels[i] = FirstScene.Label(b, tile.GameObject, "Price", at + new Vector2(0, -82), 34, "", PriceInk);
+            shop.tileLabels[i] = FirstScene.Label(b, tile.GameObject, "Price", at + new Vector2(0, -76), 34, "", PriceInk);
             shop.tileLabels[i].GameObject.GetComponent<UiRect>()!.Size = new Vector2(TileSize.X - 20, 48);
             tile.GameObject.SetActive(false);
         }
     }
 
-    // A side view in the skin's colours: body, cabin and two wheels, sized by how long the vehicle is.
+    // The skin seen from its right side, front to the right: each part as its outline on that side, wheels and
+    // spheres round, in the skin's own order, so what the file lays on top shows on top.
     static void Icon(SceneBuilder b, GameObject tile, Vector2 at, VehicleSkin skin)
     {
-        float length = skin.Parts.Max(p => MathF.Abs(p.At.Z) + p.Size.Z / 2) * 2;
-        float w = Math.Clamp(length * 80f, 120f, 250f);
-        var body = skin.Parts[0];
-        var top = skin.Parts.Skip(1).FirstOrDefault(p => p.Shape != SkinShape.Wheel) ?? body;
-        var wheel = skin.Parts.FirstOrDefault(p => p.Shape == SkinShape.Wheel)?.Color ?? FirstScene.Ink;
-        FirstScene.Panel(b, tile, "Icon Top", at + new Vector2(-w * 0.12f, 22), new Vector2(w * 0.5f, 34), top.Color, Rounded, raycast: false);
-        FirstScene.Panel(b, tile, "Icon Body", at, new Vector2(w, 44), body.Color, Rounded, raycast: false);
-        foreach (var x in new[] { -w * 0.32f, w * 0.32f })
-            FirstScene.Panel(b, tile, "Icon Wheel", at + new Vector2(x, -24), new Vector2(36, 36), wheel, Sprite.Circle, raycast: false);
+        float back = skin.Parts.Min(p => p.At.Z - p.Size.Z / 2), front = skin.Parts.Max(p => p.At.Z + p.Size.Z / 2);
+        float bottom = skin.Parts.Min(p => p.At.Y - p.Size.Y / 2), top = skin.Parts.Max(p => p.At.Y + p.Size.Y / 2);
+        float k = MathF.Min(IconSize.X / (front - back), IconSize.Y / (top - bottom));
+        var centre = new Vector2((front + back) / 2, (top + bottom) / 2);
+        foreach (var part in skin.Parts)
+        {
+            var place = at + (new Vector2(part.At.Z, part.At.Y) - centre) * k;
+            var size = new Vector2(part.Size.Z, part.Size.Y) * k;
+            bool round = part.Shape is SkinShape.Wheel or SkinShape.Sphere;
+            FirstScene.Panel(b, tile, "Icon " + part.Shape, place, Vector2.Max(size, new Vector2(3)), part.Color, round ? Sprite.Circle : Sprite.Square, raycast: false);
+        }
     }
 
     static void Dots(SceneBuilder b, GameObject page, ShopPage shop, VehicleSkin[] items)
@@ -147,7 +151,7 @@ public static class ShopScreen
         for (int k = 0; k < pages; k++)
         {
             int dot = k;
-            var at = new Vector2(540 + (k - (pages - 1) / 2f) * 70, 1050);
+            var at = new Vector2(540 + (k - (pages - 1) / 2f) * 70, 1082);
             var back = FirstScene.Panel(b, row, "Page Dot " + k, at, new Vector2(40, 40), Dot, Sprite.Circle, raycast: true);
             var mark = FirstScene.Panel(b, back.GameObject, "On", at, new Vector2(40, 40), FirstScene.Ink, Sprite.Circle, raycast: false);
             shop.dots[k] = back.GameObject.AddComponent(new Toggle { Checkmark = mark });

@@ -17,7 +17,7 @@ public sealed class VehicleSkinView : Behaviour
 {
     public VehicleSkin[] items = [];
     public float turnSpeed = 36f;
-    public float stageScale = 1.6f;
+    public float stageScale = 1.45f;
     int m_Shown = -1;
     GameObject? m_Skin;
     float m_Angle;
