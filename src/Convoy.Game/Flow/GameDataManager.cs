@@ -1,18 +1,28 @@
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Services;
 
 namespace Convoy.Game.Flow;
 
 /// <summary>
-/// Holds the player record and the shop record, loaded and saved as "playerdata.txt" and "shopdata.txt".
-/// Both are loaded when a run of the app starts (the game's content is registered with its host).
+/// Holds the running host's player record and shop record, each loaded on first use, and loads and saves them
+/// as "playerdata.txt" and "shopdata.txt".
 /// </summary>
 public static class GameDataManager
 {
     const string FileName = "playerdata.txt";
     const string ShopFileName = "shopdata.txt";
 
-    public static PlayerData playerData = new();
-    public static ShopData shopData = new();
+    public static PlayerData playerData
+    {
+        get => PlayerRecord.Current.data;
+        set => PlayerRecord.Current.data = value;
+    }
+
+    public static ShopData shopData
+    {
+        get => ShopRecord.Current.data;
+        set => ShopRecord.Current.data = value;
+    }
 
     public static void LoadPlayerData() => playerData = BinarySerializer.Load<PlayerData>(FileName);
 
@@ -37,5 +47,21 @@ public static class GameDataManager
             + "; using item 0.");
         playerData.selectedItemIndex = 0;
         return 0;
+    }
+
+    static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("The saved records belong to a host; none is running.");
+
+    sealed class PlayerRecord
+    {
+        public PlayerData data = BinarySerializer.Load<PlayerData>(FileName);
+
+        public static PlayerRecord Current => Host.Instances.GetOrAdd(() => new PlayerRecord());
+    }
+
+    sealed class ShopRecord
+    {
+        public ShopData data = BinarySerializer.Load<ShopData>(ShopFileName);
+
+        public static ShopRecord Current => Host.Instances.GetOrAdd(() => new ShopRecord());
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Shop;
 using Convoy.Game.Flow;
@@ -22,7 +23,8 @@ public class ShopPage : Page
     public const string SELECT = "SELECT";
     public const string SELECTED = "SELECTED";
 
-    public static ShopPage? instance;
+    /// <summary>The registered ShopPage of the running host.</summary>
+    public static ShopPage? instance => GameHost.Current?.Instances.Get<ShopPage>();
 
     public VehicleSkin[] items = [];
     public TapGroup? tabGroup;
@@ -59,7 +61,7 @@ public class ShopPage : Page
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     // Replaces the page's own enable step, so the animator is looked up here as well. The shop opens on the

@@ -15,7 +15,6 @@ sealed class ShopRun : IDisposable
 {
     public ShopRun(string dataFolder, int? coins = null)
     {
-        CoinsManager.coins = 0;
         Game = new GameRun(dataFolder, host =>
         {
             if (coins is { } c) host.Prefs.SetInt(Key.Coins, c);

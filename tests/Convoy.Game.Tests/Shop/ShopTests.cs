@@ -203,9 +203,9 @@ public sealed class ShopTests : IDisposable
         {
             setup.Open();
             setup.Buy(1);
+            GameDataManager.playerData.selectedItemIndex = selected;
+            GameDataManager.SavePlayerData();
         }
-        GameDataManager.playerData.selectedItemIndex = selected;
-        GameDataManager.SavePlayerData();
         if (content == null) File.Delete(SaveFile(file));
         else File.WriteAllBytes(SaveFile(file), content);
 

@@ -15,7 +15,7 @@ public static class VehicleTemplates
 {
     /// <remarks>With <paramref name="skins"/> the vehicle wears the selected one (and shows the shop's choice while the
     /// shop is on); without, the classic look.</remarks>
-    public static Template Convoy(float moveSpeed = 8f, float rotSpeed = 25f, AudioClip? hitCart = null, AudioClip? releaseCart = null, VehicleSkin[]? skins = null) => new("Convoy", o =>
+    public static Template Convoy(RunTuning tuning, AudioClip? hitCart = null, AudioClip? releaseCart = null, VehicleSkin[]? skins = null) => new("Convoy", o =>
     {
         var host = o.Host;
         var vehicle = host.CreateObject("Player", o.Transform);
@@ -34,12 +34,14 @@ public static class VehicleTemplates
         var player = vehicle.AddComponent(new PlayerController
         {
             carts = true,
-            activeSpeed = true,
+            activeSpeed = tuning.ActiveSpeed,
             coinsEffect = EffectTemplates.Sparkle,
-            moveSpeed = moveSpeed,
-            rotSpeed = rotSpeed,
-            speedAmount = 0.25f,
-            limitSpeed = moveSpeed + 1.5f,
+            moveSpeed = tuning.MoveSpeed,
+            rotSpeed = tuning.RotSpeed,
+            speedAmount = tuning.SpeedAmount,
+            limitSpeed = tuning.LimitSpeed,
+            gapTime = tuning.GapTime,
+            fallHeight = tuning.FallHeight,
             groundLayer = RunLook.GroundMask,
             hitCartSound = hitCart,
             releaseCartSound = releaseCart,
@@ -47,7 +49,7 @@ public static class VehicleTemplates
         player.playerMovment = chainObject.AddComponent(new BodyMovment
         {
             player = player,
-            minDistance = RunLook.ChainMinDistance,
+            minDistance = tuning.ChainSpacing,
             removePartEffect = EffectTemplates.Debris,
             scaleTo = RunLook.PulseScale,
             duration = RunLook.PulseDuration,
