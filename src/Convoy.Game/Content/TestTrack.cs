@@ -46,7 +46,7 @@ public static class TestTrack
         b.Instantiate(CartTemplates.LeavingCart, new Vector3(0, RunLook.RideHeight, LeavingCartZ));
         b.Instantiate(CartTemplates.Cart, new Vector3(SideCart.X, RunLook.RideHeight, SideCart.Y));
         b.Instantiate(PickupTemplates.Diamond, new Vector3(0, 0, 26));
-        b.Instantiate(HazardTemplates.Obstacle, new Vector3(0, 0, ObstacleZ));
+        b.Instantiate(HazardTemplates.Obstacle("Obstacle", RunLook.ObstacleSize, RunLook.Obstacle), new Vector3(0, RunLook.ObstacleSize.Y / 2, ObstacleZ), Quaternion.Identity);
 
         var zone = b.Create("DiamondCount");
         zone.Tag = "diamondcount";
@@ -54,11 +54,7 @@ public static class TestTrack
         zone.AddComponent(new BoxCollider { Size = new Vector3(RunLook.TrackWidth, 2, 0.6f), IsTrigger = true });
         Box(zone, Vector3.Zero, new Vector3(RunLook.TrackWidth, 0.05f, 0.6f), RunLook.Zone, shadow: false);
 
-        var spinner = b.Create("Spinner");
-        spinner.Tag = "obstacle";
-        spinner.Transform.Position = new Vector3(-4.5f, 0.6f, 52);
-        spinner.AddComponent(new BoxCollider { Size = new Vector3(3, 0.4f, 0.4f) });
-        Box(spinner, Vector3.Zero, new Vector3(3, 0.4f, 0.4f), RunLook.Obstacle);
+        var spinner = b.Instantiate(HazardTemplates.Obstacle("Spinner", new Vector3(3, 0.4f, 0.4f), RunLook.Obstacle), new Vector3(-4.5f, 0.6f, 52), Quaternion.Identity);
         spinner.AddComponent(new RotaterObstacle { rotateTo = new Vector3(0, 90, 0), duaration = 0.8f, startRotationdistance = 10 });
 
         var platform = b.Create("Platform");
