@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Sounds;
 
 namespace Convoy.Game.Content;
 

@@ -6,6 +6,7 @@ using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 

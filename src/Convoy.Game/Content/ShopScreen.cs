@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 using Convoy.Game.Tween;

@@ -6,6 +6,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Run;
@@ -39,7 +40,7 @@ public static class TestTrack
         Ground(b, "TrackB", GapEnd, PlatformGapStart);
         Ground(b, "TrackC", PlatformGapEnd, TrackEnd);
 
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(Tuning, RunSounds.Join, SoundBank.Release), Vector3.Zero, Quaternion.Identity);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(Tuning, SoundBank.Join, SoundBank.Release), Vector3.Zero, Quaternion.Identity);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         for (int i = 0; i < CartZ.Length; i++) CartTemplates.Paint(b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, CartZ[i])), i);
@@ -89,7 +90,7 @@ public static class TestTrack
         start.Transform.Position = new Vector3(0, 0, TrackEnd - 3);
         b.Create("LevelEnd").AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),
+            levelEndPart = LevelEndTemplates.Block(SoundBank.Block, SoundBank.Stop),
             spwonPos = start.Transform,
             lenght = 8,
             offest = 5,
