@@ -36,6 +36,7 @@ public static class TestTrack
 
     static void Build(SceneBuilder b)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         Ground(b, "TrackA", -5, GapStart);
         Ground(b, "TrackB", GapEnd, PlatformGapStart);
         Ground(b, "TrackC", PlatformGapEnd, TrackEnd);
