@@ -30,7 +30,7 @@ public sealed class SkinCatalogue
         try { return Game.Items.ToArray(); }
         catch (LevelFileException e)
         {
-            log.Error(e.Message + " " + without);
+            log.Error(e.Message + ". " + without);
             return [];
         }
     }
