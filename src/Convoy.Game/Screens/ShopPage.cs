@@ -150,7 +150,7 @@ public class ShopPage : Page
 
     public void Close() => PageController.instance!.TurnPageOff(type, PageType.MainMenuPage);
 
-    void Select(int index)
+    static void Select(int index)
     {
         GameDataManager.playerData.selectedItemIndex = index;
         GameDataManager.SavePlayerData();

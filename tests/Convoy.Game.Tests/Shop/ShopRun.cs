@@ -23,7 +23,14 @@ sealed class ShopRun : IDisposable
     }
 
     public GameRun Game { get; }
-    public ShopPage Shop => ShopPage.instance!;
+    public ShopPage Shop
+    {
+        get
+        {
+            Game.Host.Enter();
+            return ShopPage.instance!;
+        }
+    }
     public Text BuyCaption => Shop.buyCaption!;
     public bool BuyDimmed => !Shop.buyButton!.Interactable;
     public int Coins => (int)StateDump.Build(Game.Host)["coins"]!;
