@@ -36,6 +36,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([0, 3], run.Owned);
         Assert.Equal(3, run.Selected);
         Assert.Equal(ShopPage.SELECTED, run.BuyCaption.Value);
+        Assert.DoesNotContain(run.Game.Host.Log.Entries, e => e.Level != LogLevel.Info);
 
         using (var player = File.OpenRead(SaveFile("playerdata.txt")))
         {
