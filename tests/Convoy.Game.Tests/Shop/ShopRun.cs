@@ -23,14 +23,7 @@ sealed class ShopRun : IDisposable
     }
 
     public GameRun Game { get; }
-    public ShopPage Shop
-    {
-        get
-        {
-            Game.Host.Enter();
-            return ShopPage.instance!;
-        }
-    }
+    public ShopPage Shop => Game.Host.Instances.Get<ShopPage>()!;
     public Text BuyCaption => Shop.buyCaption!;
     public bool BuyDimmed => !Shop.buyButton!.Interactable;
     public int Coins => (int)StateDump.Build(Game.Host)["coins"]!;
