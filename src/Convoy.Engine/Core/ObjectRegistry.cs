@@ -32,6 +32,13 @@ public sealed class ObjectRegistry
         this.tasks = tasks;
     }
 
+    /// <summary>Changes whenever a component is added or destroyed: whoever keeps lists of components rebuilds them then, not every frame.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A number larger than any handed out before: transforms mark their changes with it.</summary>
+    internal long NextStamp() => ++stamp;
+    long stamp;
+
     /// <summary>Raised when a component is gone for good (physics and renderers drop their records).</summary>
     internal event Action<Component>? ComponentDestroyed;
 
@@ -51,6 +58,7 @@ public sealed class ObjectRegistry
 
     internal void OnComponentAdded(Component c)
     {
+        Version++;
         all.Add(c);
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
@@ -174,6 +182,9 @@ public sealed class ObjectRegistry
         return list;
     }
 
+    /// <summary>The components of exactly one type, in creation order, without a copy; null when none was ever made.</summary>
+    internal List<Component>? OfExactType(Type type) => byType.GetValueOrDefault(type);
+
     /// <summary>Every live component of the type, active or not (renderers and tools walk these).</summary>
     public void CollectAll<T>(List<T> into) where T : class
     {
@@ -240,6 +251,7 @@ public sealed class ObjectRegistry
         }
         tasks.StopAll(c);
         c.IsDestroyed = true;
+        Version++;
         all.Remove(c);
         if (byType.TryGetValue(c.GetType(), out var ofType)) ofType.Remove(c);
         UpdateList.MarkDirty();
