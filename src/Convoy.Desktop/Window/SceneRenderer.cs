@@ -223,8 +223,8 @@ public sealed class SceneRenderer : IDisposable
         batch.Add(MeshLibrary.For(r), t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.SharedMaterial.Color));
     }
 
-    // A caster's shadow falls on the highest top below its centre: among the still meshes under it, and among
-    // the moving meshes that cast none themselves (a platform, a wheel).
+    // A caster's shadow falls on the highest top below its centre: among the still meshes under it (found through
+    // the ground grid), and among the moving meshes in view (a platform, the cart under a load).
     void DrawShadows(in Frustum view)
     {
         shadows.Begin();
@@ -237,7 +237,6 @@ public sealed class SceneRenderer : IDisposable
             float? top = ground.Under(centre, bottom, caster);
             foreach (var g in moving)
             {
-                if (g.Renderer.CastsShadow) continue;
                 if (centre.X < g.Min.X || centre.X > g.Max.X || centre.Z < g.Min.Z || centre.Z > g.Max.Z) continue;
                 if (g.Max.Y > bottom || (top != null && g.Max.Y <= top)) continue;
                 if (IsWithin(g.Renderer.Transform, caster)) continue;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Services;
 
@@ -103,15 +104,32 @@ public sealed class ObjectRegistry
     internal void OnHierarchyActiveChanged(GameObject o, bool active)
     {
         if (!active) tasks.StopAllOf(o);
-        // Children are walked from a copy: a step may re-parent them.
-        foreach (var c in o.Components.ToArray())
+        // Components and children are walked from a copy, as a step may add, remove or re-parent them; the copies
+        // are rented, so switching objects on and off allocates nothing.
+        var components = Rent(o.Components, out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || (buildDepth > 0 && !c.Awoken)) continue;
             if (active) Activate(c);
             else Deactivate(c);
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        var children = Rent(o.Transform.Children, out count);
+        for (int i = 0; i < count; i++)
+        {
+            var child = (Transform)children[i];
             if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+        }
+        ArrayPool<Component>.Shared.Return(children, clearArray: true);
+    }
+
+    static Component[] Rent<T>(IReadOnlyList<T> items, out int count) where T : Component
+    {
+        count = items.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) copy[i] = items[i];
+        return copy;
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
