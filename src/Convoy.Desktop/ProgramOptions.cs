@@ -13,4 +13,9 @@ public sealed record ProgramOptions
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the player model plays instead of the perfect bot.</summary>
+    public bool Human { get; init; }
+
+    public float Skill { get; init; } = Game.Automation.HumanLimits.DefaultSkill;
 }
