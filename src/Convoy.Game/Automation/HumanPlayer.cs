@@ -11,13 +11,15 @@ namespace Convoy.Game.Automation;
 /// <summary>
 /// Plays as a person does, through the pointer alone: it clicks the pages' buttons once it has read them,
 /// and steers by dragging towards a line picked from what the camera shows and it has noticed, with a
-/// person's limits (<see cref="HumanLimits"/>). Its chance comes from its own generator seeded from the
-/// host's seed, so the game's own random numbers are not disturbed and a run repeats to the bit.
+/// person's limits (<see cref="HumanLimits"/>). Its chance comes from its own generators seeded from the
+/// host's seed, so the game's own random numbers are not disturbed and a run repeats to the bit; noticing
+/// and moving draw from separate ones, so a new thing in view changes nothing before it is noticed.
 /// </summary>
 public sealed class HumanPlayer : IInputSource
 {
     const float RestY = 420;
     const float WindowMargin = 60;
+    const float Tolerance = 0.25f;
 
     static readonly string[] Controls = [FirstScene.PlayButton, FirstScene.ContinueButton, FirstScene.RetryButton];
 
@@ -48,7 +50,7 @@ public sealed class HumanPlayer : IInputSource
         this.host = host;
         limits = new HumanLimits(skill);
         random = new RandomSource(unchecked(host.Options.Seed * 31 + 7));
-        sight = new HumanSight(limits, random);
+        sight = new HumanSight(limits, new RandomSource(unchecked(host.Options.Seed * 31 + 8)));
     }
 
     public HumanLimits Limits => limits;
@@ -138,14 +140,18 @@ public sealed class HumanPlayer : IInputSource
         {
             // A new line: aimed at with a person's error, held until the next decision.
             lane = chosen;
-            aimOffset = sight.Gaussian() * limits.AimError;
+            aimOffset = HumanSight.Gaussian(random) * limits.AimError;
         }
 
-        float ahead = MathF.Max(3f, speed * 0.45f);
-        var to = track.PointAt(s + ahead, lane + aimOffset) - position;
+        // A person looks further ahead than the bot and lets a small error be.
+        float ahead = MathF.Max(4f, speed * 0.8f);
+        float line = lane + aimOffset;
+        var to = track.PointAt(s + ahead, line) - position;
         float error = Wrap(Yaw(to) - yaw);
-        // With a lag, a person steers more gently, or the line overshoots and swings.
-        float turn = Math.Clamp(error * 0.35f * MathF.Min(1f, 0.12f / limits.SteeringDelay), -5f, 5f);
+        if (MathF.Abs(x - line) < Tolerance && MathF.Abs(error) < 1.5f) error = 0;
+        // With a lag a person steers gently, closing half the error within one lag, or the line overshoots and swings.
+        float rate = 0.5f / limits.SteeringDelay * host.Time.UnscaledDeltaTime;
+        float turn = Math.Clamp(error * rate, -5f, 5f);
         float mouseX = MathF.Abs(turn) < 0.05f ? 0f : turn / gain;
         float most = limits.DragSpeed * host.Time.UnscaledDeltaTime;
         float dx = Math.Clamp(mouseX / InputState.MouseXPerUnit, -most, most);

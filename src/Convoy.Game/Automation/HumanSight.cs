@@ -108,8 +108,10 @@ public sealed class HumanSight
         return t;
     }
 
+    float Gaussian() => Gaussian(random);
+
     /// <summary>A standard normal number (Box–Muller).</summary>
-    public float Gaussian()
+    public static float Gaussian(RandomSource random)
     {
         float u = MathF.Max(random.Value, 1e-7f), v = random.Value;
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
