@@ -21,6 +21,7 @@ public static class StateDump
         dump["pages"] = Pages(host);
         dump["coins"] = Coins(host);
         dump["levelGroup"] = LevelGroup(host);
+        dump["shop"] = ShopState.Describe();
         return dump;
     }
 

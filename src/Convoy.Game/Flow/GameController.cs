@@ -26,6 +26,9 @@ public sealed class GameController : Component
 
     public bool GameStart => m_GameStart;
 
+    // The levels follow the first scene in build order, one per level file: the last one wraps to level 1.
+    int LastLevel => Scenes.LastBuildIndex;
+
     /// <summary>Every write counts one more level for the player, whatever the index.</summary>
     public int NextLevel
     {
@@ -79,7 +82,7 @@ public sealed class GameController : Component
     public IEnumerator OnPlayerWin()
     {
         yield return Wait.Seconds(1);
-        NextLevel = m_NextLevel == 7 ? 1 : m_NextLevel + 1;
+        NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
