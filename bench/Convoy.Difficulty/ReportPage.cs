@@ -11,7 +11,7 @@ public static class ReportPage
     {
         var o = run.Options;
         var sb = new StringBuilder();
-        sb.AppendLine($"# {o.Title}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"# {o.Title}");
         sb.AppendLine();
         sb.AppendLine("Every level played headless with many seeds by the perfect bot (`--autoplay`) and by the player model");
         sb.AppendLine("(`--autoplay human --skill S`, see player-model.md). A block is the strip block a run ended on (0: it never");
@@ -24,11 +24,11 @@ public static class ReportPage
         sb.AppendLine();
         sb.Append(table);
         sb.AppendLine();
-        sb.AppendLine($"![Win rate per level]({o.Name}.png)");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"![Win rate per level]({o.Name}.png)");
         sb.AppendLine();
         sb.AppendLine("Where runs were lost, seen from above (the track's ground in grey, the strip beyond its end):");
         sb.AppendLine();
-        foreach (int level in o.Levels) sb.AppendLine($"![Level {level}]({o.Name}-level{level}.png)");
+        foreach (int level in o.Levels) sb.AppendLine(CultureInfo.InvariantCulture, $"![Level {level}]({o.Name}-level{level}.png)");
         return sb.ToString();
     }
 

@@ -5,7 +5,9 @@ using Convoy.Engine.Physics;
 using Convoy.Game.Automation;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Framework;
 using Convoy.Game.Run;
+using Convoy.Game.Tests.Game;
 
 namespace Convoy.Game.Tests.Automation;
 
@@ -115,5 +117,15 @@ public class HumanPlayerTests
 
         Assert.InRange(slow, 0.4f, 0.8f);
         Assert.InRange(quick, 0.12f, 0.35f);
+    }
+
+    [Fact]
+    public void ItPlaysTheGameFromItsMenu_PressingThePagesButtonsAfterReadingThem()
+    {
+        using var game = new GameRun(seed: 2);
+        game.Host.Input.Source = new HumanPlayer(game.Host, 0.75f);
+
+        game.StepUntil(() => game.Host.Scenes.ActiveScene.BuildIndex == 2 && game.PageOn(PageType.MainMenuPage) && !game.PageOn(PageType.Loading), 60, "on the menu of level 2");
+        game.StepUntil(() => game.PageOn(PageType.PlayPage), 10, "playing level 2");
     }
 }
