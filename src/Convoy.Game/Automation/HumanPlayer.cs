@@ -127,7 +127,7 @@ public sealed class HumanPlayer : IInputSource
         LearnGain(yaw);
         // The hand acts on the vehicle as it was a moment ago.
         seen.Enqueue((now, t.Position, yaw));
-        while (seen.Count > 1 && seen.ElementAt(1).Time <= now - limits.SteeringDelay) seen.Dequeue();
+        while (seen.Peek().Time < now - limits.SteeringDelay) seen.Dequeue();
         var (_, position, lookedYaw) = seen.Peek();
         yaw = lookedYaw;
 

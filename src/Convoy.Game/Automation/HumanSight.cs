@@ -20,6 +20,7 @@ public sealed class HumanSight
     readonly Dictionary<GameObject, float> noticeAt = new();
     readonly Dictionary<GameObject, AutoplayObstacle> covered = new();
     readonly HashSet<GameObject> inView = new();
+    readonly List<GameObject> gone = new();
 
     public HumanSight(HumanLimits limits, RandomSource random)
     {
@@ -77,7 +78,10 @@ public sealed class HumanSight
             Obstacles.Add(f);
         }
         // Out of sight, out of mind: what comes back into view is noticed afresh.
-        foreach (var o in noticeAt.Keys.Where(o => !inView.Contains(o)).ToList())
+        gone.Clear();
+        foreach (var o in noticeAt.Keys)
+            if (!inView.Contains(o)) gone.Add(o);
+        foreach (var o in gone)
         {
             noticeAt.Remove(o);
             covered.Remove(o);
