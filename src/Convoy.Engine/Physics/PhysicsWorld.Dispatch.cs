@@ -36,11 +36,15 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
+    // The predicate is made once: one capturing the id would allocate on every collider that leaves.
+    uint forgotten;
+    Predicate<ulong>? forget;
+
     void ForgetContacts(Collider c)
     {
         if (touching.Count == 0) return;
-        uint id = (uint)c.Id;
-        touching.RemoveWhere(pair => (uint)(pair >> 32) == id || (uint)pair == id);
+        forgotten = (uint)c.Id;
+        touching.RemoveWhere(forget ??= pair => (uint)(pair >> 32) == forgotten || (uint)pair == forgotten);
     }
 
     void Dispatch()

@@ -1,6 +1,7 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Shop;
 using Convoy.Game.Content.Templates;
 
 namespace Convoy.Game.Content;
@@ -15,10 +16,11 @@ public static class GameContent
         b.Create("Main Camera");
     });
 
-    /// <summary>Registers every scene; the levels are the files in <paramref name="levelFolder"/> (default: those that ship).</summary>
+    /// <summary>Registers every scene; the levels, and the shop's skins, are the files in <paramref name="levelFolder"/> (default: those that ship).</summary>
     public static void Register(GameHost host, string? levelFolder = null)
     {
         levelFolder ??= LevelFile.DefaultFolder;
+        SkinCatalogue.UseFolder(host, levelFolder);
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
