@@ -43,6 +43,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Stats_print_one_line_at_exit_and_add_frame_stats_to_the_dump()
+    {
+        var state = In("s.json");
+
+        int code = Run("--headless", "--frames", "300", "--data-dir", In("data"), "--state-out", state, "--stats");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("frame stats: ", StringComparison.Ordinal));
+        Assert.Contains("300 frames", line);
+        Assert.Contains("over 16.7 ms", line);
+        Assert.Contains("B allocated per frame", line);
+        using var dump = JsonDocument.Parse(File.ReadAllText(state));
+        var stats = dump.RootElement.GetProperty("frameStats");
+        Assert.Equal(new[] { "frames", "mean", "p50", "p99", "max", "over16ms", "allocatedBytesPerFrame" }, stats.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(300, stats.GetProperty("frames").GetInt32());
+        double p50 = stats.GetProperty("p50").GetDouble(), p99 = stats.GetProperty("p99").GetDouble(), max = stats.GetProperty("max").GetDouble();
+        Assert.True(p50 > 0 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");
+    }
+
+    [Fact]
     public void A_damaged_preferences_file_is_reported_on_the_console_and_the_run_goes_on()
     {
         var data = In("data");
@@ -100,6 +120,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--msaa takes 0, 2 or 4 samples, not 3", "--msaa", "3")]
     public void Out_of_range_options_exit_2_with_a_clear_message(string expected, params string[] args)
     {
         Assert.Equal(2, Run(args));
