@@ -3,6 +3,7 @@ using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Shop;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
@@ -46,11 +47,15 @@ public static class ShopScreen
         FirstScene.ButtonAt(b, page, ShopCloseButton, new Vector2(110, 1800), new Vector2(120, 120), FirstScene.Small, "X", 60, shop.Close, speaker, FirstScene.Ink);
         FirstScene.Label(b, page, "Shop Title", new Vector2(400, 1800), 96, "SHOP", FirstScene.Ink).GameObject.GetComponent<UiRect>()!.Size = new Vector2(400, 130);
 
-        var items = SkinCatalogue.GameItems(b.Host.Log, "The shop has nothing to sell.");
-        if (items.Length == 0)
+        VehicleSkin[] items;
+        try { items = SkinCatalogue.Game.Items.ToArray(); }
+        catch (LevelFileException e)
         {
-            var why = FirstScene.Label(b, page, "Shop Error", new Vector2(540, 1200), 40, "THE SHOP IS CLOSED", Color.FromHex("#ff4d4d"));
-            why.GameObject.GetComponent<UiRect>()!.Size = new Vector2(1000, 300);
+            b.Host.Log.Error(e.Message + ". The shop has nothing to sell.");
+            FirstScene.Panel(b, page, "Shop Card", new Vector2(540, 1180), new Vector2(1020, 440), Card, Rounded, raycast: true);
+            FirstScene.Label(b, page, "Shop Closed", new Vector2(540, 1300), 80, "THE SHOP IS CLOSED", FirstScene.Ink);
+            var why = FirstScene.Label(b, page, "Shop Error", new Vector2(540, 1050), 40, Wrapped(e.Message, 44), Color.FromHex("#ff4d4d"));
+            why.GameObject.GetComponent<UiRect>()!.Size = new Vector2(1000, 400);
             return shop;
         }
         shop.items = items;
@@ -72,6 +77,24 @@ public static class ShopScreen
             duration = 0.6f, wrap = true,
         });
         return shop;
+    }
+
+    // Labels break only at line ends, so a long message is broken at spaces into lines of at most a width.
+    static string Wrapped(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
     }
 
     static void Tabs(SceneBuilder b, GameObject page, ShopPage shop, AudioSource speaker)
