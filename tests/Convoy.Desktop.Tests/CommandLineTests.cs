@@ -136,7 +136,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(true, 0.5f, "--autoplay", "human")]
     [InlineData(true, 0.25f, "--autoplay", "human", "--skill", "0.25")]
     [InlineData(true, 0.8f, "--skill", "0.8", "--autoplay", "human")]
-    public void Autoplay_alone_is_the_perfect_bot_and_human_the_player_model_at_a_skill(bool human, float skill, params string[] args)
+    public void AutoplayAloneIsThePerfectBotAndHumanThePlayerModelAtASkill(bool human, float skill, params string[] args)
     {
         ProgramOptions? got = null;
         Assert.Equal(0, CommandLine.Run(args, o => { got = o; return 0; }, error));
