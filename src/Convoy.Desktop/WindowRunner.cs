@@ -62,7 +62,7 @@ public static class WindowRunner
 
     static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, RaylibAudioBackend? audio)
     {
-        using var renderer = new FrameRenderer(host.Log.Info);
+        using var renderer = new FrameRenderer(host.Log.Info, options.Msaa);
         if (host.Input.Source == null)
         {
             var mouse = new RaylibInput();

@@ -43,6 +43,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void StatsPrintOneLineAtExitAndAddFrameStatsToTheDump()
+    {
+        var state = In("s.json");
+
+        int code = Run("--headless", "--frames", "300", "--data-dir", In("data"), "--state-out", state, "--stats");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("frame stats: ", StringComparison.Ordinal));
+        Assert.Contains("300 frames", line);
+        Assert.Contains("over 16.7 ms", line);
+        Assert.Contains("B allocated per frame", line);
+        using var dump = JsonDocument.Parse(File.ReadAllText(state));
+        var stats = dump.RootElement.GetProperty("frameStats");
+        Assert.Equal(new[] { "frames", "mean", "p50", "p99", "max", "over16ms", "allocatedBytesPerFrame" }, stats.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(300, stats.GetProperty("frames").GetInt32());
+        double p50 = stats.GetProperty("p50").GetDouble(), p99 = stats.GetProperty("p99").GetDouble(), max = stats.GetProperty("max").GetDouble();
+        Assert.True(p50 > 0 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");
+    }
+
+    [Fact]
     public void ADamagedPreferencesFileIsReportedOnTheConsoleAndTheRunGoesOn()
     {
         var data = In("data");
@@ -101,6 +121,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--msaa takes 0, 2 or 4 samples, not 3", "--msaa", "3")]
     [InlineData("--autoplay takes nothing (the perfect bot) or 'human' (the player model), not 'robot'", "--headless", "--autoplay", "robot")]
     [InlineData("--skill must be from 0 to 1", "--headless", "--autoplay", "human", "--skill", "1.5")]
     [InlineData("--skill is the player model's; give it with --autoplay human", "--headless", "--autoplay", "--skill", "0.3")]

@@ -88,6 +88,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void EveryMultisamplingShowsTheSamePicture_TwoSamplesDrawnOffScreen()
+    {
+        foreach (var samples in new[] { "0", "2" })
+        {
+            var shot = Path.Combine(dir, $"msaa{samples}.png");
+            var run = ProgramRun.Start(Args("--frames", "10", "--msaa", samples, "--screenshot", shot));
+            Assert.True(run.ExitCode == 0, $"--msaa {samples}: exit {run.ExitCode}: {run.Error}{run.Output}");
+            var px = Load(shot);
+            AssertNear(px, new Vector2(5, 5), c => c.B > 200 && c.B > c.R + 60, $"sky with --msaa {samples}");
+            AssertNear(px, Project(new Vector3(0.5f, 0.77f, 0.5f)), c => c.R > 150 && c.G < 110 && c.B < 100, $"vehicle with --msaa {samples}");
+            AssertNear(px, new Vector2(270 - 110, 810), c => c.G > 150 && c.R < 120, $"button with --msaa {samples}");
+        }
+    }
+
+    [DisplayFact]
     public void ScriptedClickByNameWorksInTheWindow_AndTheStateIsWritten()
     {
         var script = Path.Combine(dir, "click.json");

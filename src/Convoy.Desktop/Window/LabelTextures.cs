@@ -18,6 +18,14 @@ public sealed class LabelTextures : IDisposable
 
     public LabelTextures(FontSet fonts) => this.fonts = fonts;
 
+    /// <summary>Renders the text's texture if it has none yet; true when it did (the frame's target was left).</summary>
+    public bool Prepare(string text)
+    {
+        if (cache.ContainsKey(text)) return false;
+        For(text);
+        return true;
+    }
+
     /// <summary>Renders the text on first use; call outside any 3D or texture mode.</summary>
     public Texture2D For(string text)
     {

@@ -42,6 +42,8 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Text> texts = new();
     readonly LabelTextures labels;
     readonly FarthestFirst farthestFirst = new();
+    // Sort takes a delegate made once: sorting by an IComparer makes a new one on every call.
+    readonly Comparison<MeshRecord> byDistance;
     Scene? scene;
     int gatheredVersion = -1, gatherPass, frame;
 
@@ -52,7 +54,11 @@ public sealed class SceneRenderer : IDisposable
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
         batch = new MeshBatch(litMaterial);
+        byDistance = farthestFirst.Compare;
     }
+
+    /// <summary>The off-screen buffer the frame is drawn into, if any: a label texture rendered mid-frame leaves it.</summary>
+    public MultisampleTarget? Target { get; init; }
 
     /// <summary>Static chunks drawn and moving meshes drawn in the last frame, for benchmarks.</summary>
     public (int Chunks, int ChunksDrawn, int Moving) LastFrame { get; private set; }
@@ -81,7 +87,9 @@ public sealed class SceneRenderer : IDisposable
         Sort(view);
         chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        foreach (var text in texts) labels.For(text.Value);
+        bool rendered = false;
+        foreach (var text in texts) rendered |= labels.Prepare(text.Value);
+        if (rendered) Target?.Rebind();
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -97,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in moving) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
         farthestFirst.Eye = engineCamera.Transform.Position;
-        transparent.Sort(farthestFirst);
+        transparent.Sort(byDistance);
         foreach (var r in transparent) Add(r);
         batch.Draw();
         LastFrame = (chunks.Count, chunksDrawn, moving.Count + transparent.Count);
