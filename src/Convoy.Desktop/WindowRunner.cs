@@ -26,6 +26,8 @@ public static class WindowRunner
         using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
         if (host == null) return code;
 
+        // The sprites' pixels are worked out while the window opens.
+        SpriteAtlas.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");

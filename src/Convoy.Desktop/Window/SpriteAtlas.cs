@@ -14,7 +14,15 @@ public sealed class SpriteAtlas : IDisposable
     const int Side = 192;
     const int Samples = 4;
 
+    // Each shape's pixels are rasterised once per process on the thread pool: the window starts them before it
+    // opens (Prepare), so the work overlaps with opening it; a texture waits for its shape.
+    static readonly Lazy<Dictionary<SpriteShape, Task<byte[]>>> pixels = new(() => Enum.GetValues<SpriteShape>()
+        .Where(s => s is not (SpriteShape.Rectangle or SpriteShape.RoundedRectangle))
+        .ToDictionary(s => s, s => Task.Run(() => Rasterise(Shader(s)))));
+
     readonly Dictionary<SpriteShape, Texture2D> textures = new();
+
+    public static void Prepare() => _ = pixels.Value;
 
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -23,7 +31,7 @@ public sealed class SpriteAtlas : IDisposable
         if (sprite.Shape is SpriteShape.Rectangle or SpriteShape.RoundedRectangle) return White;
         if (!textures.TryGetValue(sprite.Shape, out var t))
         {
-            t = Rasterise(Shader(sprite.Shape));
+            t = Upload(pixels.Value[sprite.Shape].Result);
             textures[sprite.Shape] = t;
         }
         return t;
@@ -96,9 +104,9 @@ public sealed class SpriteAtlas : IDisposable
         return shaft || head;
     }
 
-    static unsafe Texture2D Rasterise(Func<Vector2, Vector4> shade)
+    static byte[] Rasterise(Func<Vector2, Vector4> shade)
     {
-        var pixels = (byte*)Raylib.MemAlloc((uint)(Side * Side * 4));
+        var pixels = new byte[Side * Side * 4];
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)
             {
@@ -120,11 +128,15 @@ public sealed class SpriteAtlas : IDisposable
                 pixels[i + 2] = ToByte(alpha > 0 ? sum.Z / alpha : 1);
                 pixels[i + 3] = ToByte(alpha);
             }
-        var image = new Image { Data = pixels, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return pixels;
+    }
+
+    static unsafe Texture2D Upload(byte[] pixels)
+    {
+        Texture2D texture;
+        fixed (byte* data = pixels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Mipmaps.Generate(ref texture);
         return texture;
     }
 

@@ -27,7 +27,7 @@ public static class StateDump
         var pages = new JsonArray();
         var controller = PageController.instance;
         if (controller.IsAlive() && controller!.GameObject.Host == host)
-            foreach (var type in controller.PagesOn) pages.Add(type.ToString());
+            foreach (var type in controller.PagesOn) pages.Add((JsonNode)type.ToString());
         return pages;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection;
 using Convoy.Engine.Hosting;
@@ -21,6 +22,9 @@ public static partial class BinarySerializer
     static Log? log;
 
     const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    // What the field walk needs of a record type, so the compiler keeps it in a trimmed build.
+    const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
 
     /// <summary>Takes the data folder and log of the running host; call once when the app starts.</summary>
     public static void Initialize(GameHost host)
@@ -30,7 +34,7 @@ public static partial class BinarySerializer
         inMemory.Clear();
     }
 
-    public static void Save<T>(T data, string filename)
+    public static void Save<[DynamicallyAccessedMembers(RecordMembers)] T>(T data, string filename)
     {
         if (!IsSerializable<T>()) return;
         var bytes = NrbfWriter.ToBytes(ToRecord(data!, typeof(T)));
@@ -44,7 +48,7 @@ public static partial class BinarySerializer
         file.Write(bytes);
     }
 
-    public static T Load<T>(string filename) where T : new()
+    public static T Load<[DynamicallyAccessedMembers(RecordMembers)] T>(string filename) where T : new()
     {
         var data = new T();
         if (!IsSerializable<T>() || !HasSaved(filename)) return data;
@@ -86,7 +90,7 @@ public static partial class BinarySerializer
         return selector;
     }
 
-    static NrbfObject ToRecord(object value, Type type)
+    static NrbfObject ToRecord(object value, [DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
         foreach (var field in type.GetFields(InstanceFields))
@@ -118,7 +122,7 @@ public static partial class BinarySerializer
 
     const string MscorlibName = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
-    static object FromRecord(ClassRecord record, Type type, string source)
+    static object FromRecord(ClassRecord record, [DynamicallyAccessedMembers(RecordMembers)] Type type, string source)
     {
         if (!record.TypeNameMatches(type) || record.TypeName.AssemblyName?.Name != type.Assembly.GetName().Name)
             throw new InvalidDataException($"{source} holds a {record.TypeName.FullName}, not a {type.FullName}.");
