@@ -46,7 +46,7 @@ public static class WindowRunner
 
     static int Play(GameHost host, ProgramOptions options, TextWriter error)
     {
-        var audio = RaylibAudioBackend.TryOpen(host.Log.Info);
+        var audio = RaylibAudioBackend.TryOpen(host.Log.Info, host.Log.Warning);
         if (audio != null) host.Audio = audio;
         try
         {
