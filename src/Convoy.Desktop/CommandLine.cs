@@ -20,9 +20,10 @@ public static class CommandLine
         var stateOut = new Option<string?>("--state-out") { Description = "Write the final state dump (JSON) here." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var icon = new Option<string?>("--icon") { Description = "Draw the game's 256 × 256 icon (its vehicle) as a PNG here, then exit." };
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, icon })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -47,11 +48,13 @@ public static class CommandLine
             StateOut = result.GetValue(stateOut),
             Screenshot = result.GetValue(screenshot),
             Autoplay = result.GetValue(autoplay),
+            Icon = result.GetValue(icon),
         };
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");
+        if (options.Headless && options.Icon != null) return Fail(error, "--icon needs the window's renderer; leave out --headless.");
         return run(options);
     }
 

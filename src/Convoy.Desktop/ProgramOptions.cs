@@ -13,4 +13,5 @@ public sealed record ProgramOptions
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public string? Icon { get; init; }
 }

@@ -100,6 +100,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--icon needs the window's renderer", "--headless", "--icon", "icon.png")]
     public void Out_of_range_options_exit_2_with_a_clear_message(string expected, params string[] args)
     {
         Assert.Equal(2, Run(args));
@@ -115,6 +116,30 @@ public sealed class CommandLineTests : IDisposable
         bool ran = false;
         Assert.Equal(0, CommandLine.Run(args, _ => { ran = true; return 0; }, error));
         Assert.False(ran);
+    }
+
+    [Fact]
+    public void Help_gives_every_option_a_description_and_version_is_the_release_number()
+    {
+        var help = ProgramRun.Start(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        var options = help.Output[help.Output.IndexOf("Options:", StringComparison.Ordinal)..]
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
+        Assert.Contains(options, l => l.TrimStart().StartsWith("--icon", StringComparison.Ordinal));
+        foreach (var line in options)
+        {
+            // "  --name <value>   What it does." : the description follows a gap of two spaces or more.
+            var parts = line.Trim().Split("  ", 2, StringSplitOptions.TrimEntries);
+            Assert.True(parts.Length == 2 && parts[1].Length > 3, $"no description: '{line}'");
+        }
+
+        var version = ProgramRun.Start(["--version"]);
+        Assert.Equal(0, version.ExitCode);
+        // The release number of Directory.Build.props alone, which this test assembly carries too.
+        var expected = typeof(CommandLineTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", expected);
+        Assert.Equal(expected, version.Output.Trim());
     }
 
     [Fact]

@@ -37,13 +37,17 @@ public sealed class SceneRenderer : IDisposable
         batch = new MeshBatch(lit.Shader);
     }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>Draws the view of the host's main camera; without the sky, what is behind the scene stays as it was.</summary>
+    public void Draw(GameHost host, int width, int height, bool sky = true)
     {
-        // The sky covers every pixel: drawn without blending it costs one write per sample.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (sky)
+        {
+            // The sky covers every pixel: drawn without blending it costs one write per sample.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
