@@ -143,6 +143,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_data_folder_set_the_files_go_under_the_home_folder_even_one_not_made_yet()
+    {
+        var home = In("new-home");
+        var run = ProgramRun.Start(["--headless", "--frames", "5"], info =>
+        {
+            info.WorkingDirectory = folder;
+            info.Environment["HOME"] = home;
+            info.Environment.Remove("XDG_DATA_HOME");
+            info.Environment.Remove("CONVOY_DATA_DIR");
+        });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "convoy", "prefs.json")));
+        Assert.False(Directory.Exists(In(".local")));
+    }
+
+    [Fact]
     public void Bad_script_or_unknown_scene_exit_2_naming_the_file_or_the_scene()
     {
         var script = In("bad.json");

@@ -8,8 +8,9 @@ public static partial class Display
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    // The connection of the check stays open: an X server whose last client leaves resets itself, and a window
+    // opened during that reset fails to find it.
+    static IntPtr held;
 
     public static bool CanOpen()
     {
@@ -20,10 +21,8 @@ public static partial class Display
         try
         {
             // Named, not taken from the C environment: a test run sets DISPLAY for itself after it starts.
-            IntPtr d = XOpenDisplay(name);
-            if (d == IntPtr.Zero) return false;
-            _ = XCloseDisplay(d);
-            return true;
+            if (held == IntPtr.Zero) held = XOpenDisplay(name);
+            return held != IntPtr.Zero;
         }
         catch (DllNotFoundException) { return false; }
         catch (EntryPointNotFoundException) { return false; }
