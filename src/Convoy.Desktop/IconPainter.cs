@@ -43,7 +43,7 @@ public static class IconPainter
         var target = Raylib.LoadRenderTexture(Size * Supersample, Size * Supersample);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        scene.Draw(host, Size * Supersample, Size * Supersample, sky: false);
+        scene.Draw(host, Size * Supersample, Size * Supersample, withSky: false);
         Raylib.EndTextureMode();
 
         var image = Raylib.LoadImageFromTexture(target.Texture);
