@@ -20,9 +20,11 @@ public static class CommandLine
         var stateOut = new Option<string?>("--state-out") { Description = "Write the final state dump (JSON) here." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var record = new Option<string?>("--record") { Description = "Write the replay of the whole run here (instead of one per level in the data folder's replays/)." };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run back (in the window, or with --headless)." };
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, record, replay })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -47,7 +49,21 @@ public static class CommandLine
             StateOut = result.GetValue(stateOut),
             Screenshot = result.GetValue(screenshot),
             Autoplay = result.GetValue(autoplay),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
+        if (options.Replay != null)
+        {
+            // The recording holds what these would set; a different value could only make the run differ.
+            var given = new (Option Option, bool Set)[]
+            {
+                (frames, options.Frames != null), (dt, result.GetResult(dt) != null), (seed, options.Seed != null),
+                (dataDir, options.DataDir != null), (scene, options.Scene != null), (script, options.Script != null),
+                (autoplay, options.Autoplay), (record, options.Record != null),
+            }.Where(o => o.Set).Select(o => o.Option.Name).ToList();
+            if (given.Count > 0) return Fail(error, $"--replay plays the run as it was recorded; leave out {string.Join(", ", given)}.");
+            if (!File.Exists(options.Replay)) return Fail(error, $"--replay: the file '{options.Replay}' does not exist.");
+        }
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");

@@ -14,11 +14,12 @@ public static class HeadlessRunner
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
-        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code);
+        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code, out var recording);
         if (host == null) return code;
         int frames = options.Frames ?? DefaultFrames;
         for (int i = 0; i < frames; i++) host.StepFrame(options.Dt);
         host.Quit();
-        return GameSetup.WriteState(host, options, error);
+        code = GameSetup.WriteState(host, options, error);
+        return recording!.Finish(error) ? code : 1;
     }
 }

@@ -13,4 +13,6 @@ public sealed record ProgramOptions
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 }

@@ -16,51 +16,49 @@ public static class WindowRunner
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
-        if (!Display.CanOpen())
-        {
-            error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
-            return 1;
-        }
+        if (!CanOpen(error)) return 1;
         // The host comes first: a bad scene or script is reported without a window flashing up.
         var clock = Stopwatch.StartNew();
-        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
+        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code, out var recording);
         if (host == null) return code;
+        code = Show(host, (renderer, audio) => Loop(host, options, error, renderer, audio));
+        return recording!.Finish(error) ? code : 1;
+    }
 
+    internal static bool CanOpen(TextWriter error)
+    {
+        if (Display.CanOpen()) return true;
+        error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
+        return false;
+    }
+
+    /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
+    internal static int Show(GameHost host, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        try
-        {
-            return Play(host, options, error);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    static int Play(GameHost host, ProgramOptions options, TextWriter error)
-    {
         var audio = RaylibAudioBackend.TryOpen(host.Log.Info);
         if (audio != null) host.Audio = audio;
         try
         {
-            return Loop(host, options, error, audio);
+            using var renderer = new FrameRenderer(host.Log.Info);
+            return loop(renderer, audio);
         }
         finally
         {
             // Sources that stop as the host winds down must not reach a closed device.
             host.Audio = new SilentAudioBackend();
             audio?.Dispose();
+            Raylib.CloseWindow();
         }
     }
 
-    static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
+    static int Loop(GameHost host, ProgramOptions options, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
-        using var renderer = new FrameRenderer(host.Log.Info);
         if (host.Input.Source == null)
         {
             var mouse = new RaylibInput();
@@ -87,19 +85,24 @@ public static class WindowRunner
             audio?.Update();
         }
         // Closed before the last frame: the picture is of the state it closed on.
-        if (options.Screenshot != null && !captured && limit != 0)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(host);
-            captured = Capture(options.Screenshot, error);
-            Raylib.EndDrawing();
-        }
+        if (options.Screenshot != null && !captured && limit != 0) captured = CaptureNow(host, renderer, options.Screenshot, error);
         host.Quit();
         int stateCode = GameSetup.WriteState(host, options, error);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
     }
 
-    static bool Capture(string path, TextWriter error)
+    /// <summary>Draws the host once more and writes the picture.</summary>
+    internal static bool CaptureNow(GameHost host, FrameRenderer renderer, string path, TextWriter error, Action? overlay = null)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(host);
+        overlay?.Invoke();
+        bool captured = Capture(path, error);
+        Raylib.EndDrawing();
+        return captured;
+    }
+
+    internal static bool Capture(string path, TextWriter error)
     {
         try
         {

@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Replay;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
 using Convoy.Engine.Tweening;
@@ -33,7 +34,7 @@ public sealed class GameHost : IDisposable
         if (options.LogSink != null) Log.AddSink(options.LogSink);
         continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
         Time = new GameTime();
-        Time.RealClock = options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise);
+        Time.StartClocks(options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise), options.StartUtc ?? DateTime.UtcNow);
         Random = new RandomSource(options.Seed);
         Input = new InputState();
         Tasks = new FrameTasks(Time, Log);
@@ -75,6 +76,13 @@ public sealed class GameHost : IDisposable
     public AudioListener Listener { get; }
     public AnalyticsService Analytics { get; }
 
+    /// <summary>Records what enters the host (frames, input, focus, pause, quit) while set; see <see cref="ReplayRecorder"/>.</summary>
+    public ReplayRecorder? Recorder
+    {
+        get => Input.Recorder;
+        internal set => Input.Recorder = value;
+    }
+
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
 
@@ -98,6 +106,7 @@ public sealed class GameHost : IDisposable
         try
         {
             Time.BeginFrame(dt);
+            Recorder?.Frame(dt, Time.RealTime);
             Input.BeginFrame(Time.FrameCount);
             Ui.Process(Input);
             Objects.RunStarts();
@@ -213,14 +222,23 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The window gained or lost focus.</summary>
-    public void NotifyFocus(bool focused) => Objects.Broadcast("OnApplicationFocus", c => c.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        Recorder?.Focus(focused);
+        Objects.Broadcast("OnApplicationFocus", c => c.OnApplicationFocus(focused));
+    }
 
     /// <summary>The app was paused (true) or resumed (false).</summary>
-    public void NotifyPause(bool paused) => Objects.Broadcast("OnApplicationPause", c => c.OnApplicationPause(paused));
+    public void NotifyPause(bool paused)
+    {
+        Recorder?.Pause(paused);
+        Objects.Broadcast("OnApplicationPause", c => c.OnApplicationPause(paused));
+    }
 
     /// <summary>The app quits: components hear it, preferences are saved.</summary>
     public void Quit()
     {
+        Recorder?.Quit();
         Objects.Broadcast("OnApplicationQuit", static c => c.OnApplicationQuit());
         Prefs.Save();
     }
