@@ -20,7 +20,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>The dump without its log: the window writes lines of its own (sound device, fonts) that a replay has no cause to.</summary>
-    static JsonNode State(string path)
+    static JsonObject State(string path)
     {
         var dump = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         dump.Remove("log");
@@ -34,7 +34,7 @@ public sealed class ReplayTests : IDisposable
         Assert.True(JsonNode.DeepEquals(a, b), $"recorded:\n{a}\nreplayed:\n{b}");
     }
 
-    string[] Levels(string data) => ReplayArchive.List(Path.Combine(data, ReplayArchive.FolderName)).Select(Path.GetFileName).ToArray()!;
+    static string[] Levels(string data) => ReplayArchive.List(Path.Combine(data, ReplayArchive.FolderName)).Select(Path.GetFileName).ToArray()!;
 
     [Fact]
     public void Headless_runs_through_several_levels_leave_one_replay_per_level_and_the_last_ends_in_the_recorded_state()
@@ -162,7 +162,7 @@ public sealed class ReplayTests : IDisposable
             Task.WaitAll(hogs);
         }
         // The frame times were the window's own, not a steady 1/60 s.
-        Assert.NotEqual(int.Parse(Frames) / 60.0, State(In("window.json"))["time"]!.GetValue<double>(), 2);
+        Assert.NotEqual(int.Parse(Frames, System.Globalization.CultureInfo.InvariantCulture) / 60.0, State(In("window.json"))["time"]!.GetValue<double>(), 2);
 
         Convoy("--replay", In("run.replay"), "--headless", "--state-out", In("headless.json"));
         AssertSameState(In("window.json"), In("headless.json"));

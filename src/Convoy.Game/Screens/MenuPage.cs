@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Convoy.Engine.Ui;
 using Convoy.Game.Flow;
@@ -27,6 +28,7 @@ public class MenuPage : Page
     }
 
     /// <summary>There is no shop screen behind this control.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "A page's control calls it on the page.")]
     public void OpenShopMenu(UiRect _ShopMenu)
     {
     }
