@@ -21,6 +21,15 @@ public static class ReplayWindow
     public static int Play(GameHost host, ReplayPlayer player, int levelStartFrame, ProgramOptions options, TextWriter error) =>
         WindowRunner.Show(host, (renderer, audio) => Loop(host, player, levelStartFrame, options, error, renderer, audio));
 
+    // Read from the queue of presses: a tap released before the frame ends still counts.
+    static bool SpacePressed()
+    {
+        bool space = false;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            space |= key == KeyboardKey.Space;
+        return space;
+    }
+
     static int Loop(GameHost host, ReplayPlayer player, int levelStartFrame, ProgramOptions options, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
         // Pacing follows the recorded clock, not raylib's frame cap.
@@ -31,7 +40,7 @@ public static class ReplayWindow
         while (more && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.Space))
+            if (SpacePressed())
             {
                 paused = !paused;
                 if (paused) pausedAt = wall.Elapsed.TotalSeconds;
