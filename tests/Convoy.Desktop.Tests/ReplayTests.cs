@@ -129,7 +129,7 @@ public sealed class ReplayTests : IDisposable
 
         Convoy("--replay", file, "--state-out", In("played.json"), "--screenshot", In("played.png"));
         AssertSameState(In("window.json"), In("played.json"));
-        Assert.True(LabelShows(In("played.png")), "no REPLAY label in the top-left corner");
+        Assert.True(LabelShows(In("played.png")), "no REPLAY label in the bottom-left corner");
     }
 
     [DisplayFact]
@@ -168,15 +168,15 @@ public sealed class ReplayTests : IDisposable
         AssertSameState(In("window.json"), In("headless.json"));
     }
 
-    /// <summary>The label's dark plate with white letters on it, top left.</summary>
+    /// <summary>The label's dark plate with white letters on it, bottom left.</summary>
     static bool LabelShows(string png)
     {
         var image = Raylib_cs.Raylib.LoadImage(png);
         try
         {
             int white = 0, dark = 0;
-            for (int y = 12; y < 50; y++)
-                for (int x = 14; x < 120; x++)
+            for (int y = image.Height - 40; y < image.Height - 10; y++)
+                for (int x = 14; x < 110; x++)
                 {
                     var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
                     if (c.R > 230 && c.G > 230 && c.B > 230) white++;

@@ -27,13 +27,14 @@ public sealed class FrameRenderer : IDisposable
         ui.Draw(host, Letterbox.For(w, h));
     }
 
-    /// <summary>A short word in the window's top-left corner, over everything (the replay's mark).</summary>
+    /// <summary>A short word in the window's bottom-left corner, over everything and clear of the pages' controls (the replay's mark).</summary>
     public void DrawCornerLabel(string text)
     {
-        float pixels = Math.Clamp(Raylib.GetScreenHeight() / 30f, 14f, 40f), pad = pixels * 0.4f;
+        float pixels = Math.Clamp(Raylib.GetScreenHeight() / 34f, 14f, 36f), pad = pixels * 0.4f;
         var size = fonts.Measure(text, pixels);
-        Raylib.DrawRectangleRec(new Rectangle(pad, pad, size.X + 2 * pad, size.Y + pad), new Color(0, 0, 0, 150));
-        fonts.Draw(text, new System.Numerics.Vector2(2 * pad, 1.5f * pad), pixels, Color.White);
+        float top = Raylib.GetScreenHeight() - pad - size.Y - pad;
+        Raylib.DrawRectangleRec(new Rectangle(pad, top, size.X + 2 * pad, size.Y + pad), new Color(0, 0, 0, 150));
+        fonts.Draw(text, new System.Numerics.Vector2(2 * pad, top + 0.5f * pad), pixels, Color.White);
     }
 
     /// <summary>Writes what is drawn so far as a PNG; call before EndDrawing.</summary>
