@@ -61,6 +61,7 @@ public static class GameSetup
             script.OnUnresolved = name => host.Log.Warning($"Input script: no active UI object named '{name}' to click.");
             host.Input.Source = script;
         }
+        else if (options.Human) host.Input.Source = new HumanPlayer(host, options.Skill);
         else if (options.Autoplay) host.Input.Source = new Autoplay(host);
         starting.Attach(host, scene);
         recording = starting;
@@ -83,14 +84,16 @@ public static class GameSetup
         return host.Scenes.GetDefinition(name);
     }
 
-    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error)
+    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error, FrameStats? stats = null)
     {
         if (options.StateOut == null) return 0;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(options.StateOut));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(options.StateOut, StateDump.ToJson(host));
+            var dump = StateDump.Build(host);
+            if (stats != null) dump["frameStats"] = stats.ToJson();
+            File.WriteAllText(options.StateOut, dump.ToJsonString(StateDump.Indented));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

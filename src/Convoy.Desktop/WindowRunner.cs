@@ -13,6 +13,7 @@ public static class WindowRunner
 
     // A long stall (a dragged window, a breakpoint) is one slow frame, not a jump.
     const float MaxFrameTime = 0.1f;
+    const int TargetFrameRate = 60;
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
@@ -21,7 +22,7 @@ public static class WindowRunner
         var clock = Stopwatch.StartNew();
         using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code, out var recording);
         if (host == null) return code;
-        code = Show(host, (renderer, audio) => Loop(host, options, error, renderer, audio));
+        code = Show(host, options, (renderer, audio) => Loop(host, options, output, error, renderer, audio));
         return recording!.Finish(error) ? code : 1;
     }
 
@@ -33,14 +34,15 @@ public static class WindowRunner
     }
 
     /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
-    internal static int Show(GameHost host, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
+    internal static int Show(GameHost host, ProgramOptions options, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Paced by the loop rather than by raylib, so a frame's work time is measured without the wait.
+        Raylib.SetTargetFPS(0);
         var audio = RaylibAudioBackend.TryOpen(host.Log.Info, host.Log.Warning);
         if (audio != null) host.Audio = audio;
         try
@@ -57,7 +59,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(GameHost host, ProgramOptions options, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
+    static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
         if (host.Input.Source == null)
         {
@@ -69,12 +71,16 @@ public static class WindowRunner
         bool focused = Raylib.IsWindowFocused(), captured = false;
         int frames = 0;
         int? limit = options.Frames;
+        var stats = options.Stats ? new FrameStats(host, limit ?? 0) : null;
+        var pacer = new FramePacer(TargetFrameRate);
         while (!Raylib.WindowShouldClose() && (limit == null || frames < limit))
         {
+            stats?.BeginFrame();
             TrackFocus(host, ref focused);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
-            float dt = frames == 0 ? options.Dt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = frames == 0 ? options.Dt : Math.Clamp((float)pacer.SinceLastFrame, 0f, MaxFrameTime);
+            pacer.BeginFrame();
             host.StepFrame(dt);
             frames++;
 
@@ -83,11 +89,14 @@ public static class WindowRunner
             if (options.Screenshot != null && frames == limit) captured = Capture(options.Screenshot, error);
             Raylib.EndDrawing();
             audio?.Update();
+            stats?.EndFrame();
+            pacer.Wait();
         }
+        if (stats != null) output.WriteLine(stats.ToLine());
         // Closed before the last frame: the picture is of the state it closed on.
         if (options.Screenshot != null && !captured && limit != 0) captured = CaptureNow(host, renderer, options.Screenshot, error);
         host.Quit();
-        int stateCode = GameSetup.WriteState(host, options, error);
+        int stateCode = GameSetup.WriteState(host, options, error, stats);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
     }
 

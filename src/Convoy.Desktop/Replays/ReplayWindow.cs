@@ -19,7 +19,7 @@ public static class ReplayWindow
     static readonly TimeSpan LeadUpSlice = TimeSpan.FromMilliseconds(30);
 
     public static int Play(GameHost host, ReplayPlayer player, int levelStartFrame, ProgramOptions options, TextWriter error) =>
-        WindowRunner.Show(host, (renderer, audio) => Loop(host, player, levelStartFrame, options, error, renderer, audio));
+        WindowRunner.Show(host, options, (renderer, audio) => Loop(host, player, levelStartFrame, options, error, renderer, audio));
 
     // Read from the queue of presses: a tap released before the frame ends still counts.
     static bool SpacePressed()

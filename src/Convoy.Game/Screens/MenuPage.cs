@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Convoy.Engine.Ui;
 using Convoy.Game.Flow;
@@ -27,9 +26,10 @@ public class MenuPage : Page
         Log.Info("Play");
     }
 
-    /// <summary>There is no shop screen behind this control.</summary>
-    [SuppressMessage("Performance", "CA1822", Justification = "A page's control calls it on the page.")]
+    /// <summary>Swaps the menu for the shop page, whose screen is <paramref name="_ShopMenu"/>.</summary>
     public void OpenShopMenu(UiRect _ShopMenu)
     {
+        var shop = _ShopMenu.GetComponent<Page>();
+        if (shop != null) PageController.instance!.TurnPageOff(type, shop.type);
     }
 }
