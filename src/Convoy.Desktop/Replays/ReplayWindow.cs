@@ -32,8 +32,7 @@ public static class ReplayWindow
 
     static int Loop(GameHost host, ReplayPlayer player, int levelStartFrame, ProgramOptions options, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
-        // Pacing follows the recorded clock, not raylib's frame cap.
-        Raylib.SetTargetFPS(0);
+        // Paced by the recorded clock.
         var wall = Stopwatch.StartNew();
         double offset = double.NaN, pausedAt = 0;
         bool paused = false, more = true;
