@@ -28,6 +28,7 @@ public static class RunState
             };
             run["chainLength"] = player.playerMovment?.BodyLenght ?? 0;
         }
+        if (StripState.Describe(host) is { } strip) run["strip"] = strip;
         if (hasController)
         {
             run["m_GameOver"] = controller!.m_GameOver;

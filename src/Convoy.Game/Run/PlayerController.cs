@@ -125,8 +125,10 @@ public sealed class PlayerController : Component
             controller?.StartTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
             m_Active = false;
             state = VehicleState.Won;
+            // Centred sideways on the last ground, but never drawn back towards the start: a vehicle that ran
+            // past its block's middle stays where it is along the track.
             if (ground.IsAlive())
-                Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, ground.Position.Z), 1f);
+                Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, MathF.Max(ground.Position.Z, Transform.Position.Z)), 1f);
             levelEnd = false;
         }
         else
