@@ -101,6 +101,19 @@ public sealed class PlayerController : Component
         }
     }
 
+    /// <summary>Ends the run where the vehicle is (a skipped level): it no longer moves, steers or falls.</summary>
+    public void StopRun()
+    {
+        m_Active = false;
+        levelEnd = false;
+        if (Body is { } body)
+        {
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+            body.Velocity = Vector3.Zero;
+        }
+        state = VehicleState.Won;
+    }
+
     public void HitGround()
     {
         hit = Physics.Raycast(Transform.Position, -Vector3.UnitY, out groundHit, ProbeLength, groundLayer);
