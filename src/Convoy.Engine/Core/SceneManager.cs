@@ -56,6 +56,7 @@ public sealed class SceneManager
     public void LoadScene(SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
+        host.Enter();
         if (host.InFrame) requested = definition;
         else Load(definition);
     }

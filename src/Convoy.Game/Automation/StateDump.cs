@@ -14,6 +14,8 @@ public static class StateDump
 
     public static JsonObject Build(GameHost host)
     {
+        // The registered instances below resolve through the current host.
+        host.Enter();
         var dump = HostState.Describe(host);
         if (RunState.Describe(host) is { } run) dump["run"] = run;
         dump["pages"] = Pages(host);
@@ -26,19 +28,18 @@ public static class StateDump
     {
         var pages = new JsonArray();
         var controller = PageController.instance;
-        if (controller.IsAlive() && controller!.GameObject.Host == host)
-            foreach (var type in controller.PagesOn) pages.Add(type.ToString());
+        if (controller.IsAlive())
+            foreach (var type in controller!.PagesOn) pages.Add(type.ToString());
         return pages;
     }
 
-    // The wallet's balance while one lives in this host, else the stored one it would load.
-    static int Coins(GameHost host) =>
-        CoinsManager.instance.IsAlive() && CoinsManager.instance!.GameObject.Host == host ? CoinsManager.coins : host.Prefs.GetInt(Key.Coins, 0);
+    // The wallet's balance while one lives, else the stored one it would load.
+    static int Coins(GameHost host) => CoinsManager.instance.IsAlive() ? CoinsManager.coins : host.Prefs.GetInt(Key.Coins, 0);
 
     static JsonObject LevelGroup(GameHost host)
     {
         var display = LevelProgress.instance;
-        bool live = display.IsAlive() && display!.GameObject.Host == host;
+        bool live = display.IsAlive();
         return new JsonObject
         {
             ["firstLevelInGroup"] = live ? display!.FirstLevelInGroup : host.Prefs.GetInt(LevelProgress.FLIG, 1),

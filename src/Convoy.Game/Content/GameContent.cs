@@ -1,6 +1,5 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
-using Convoy.Game.Flow;
 
 namespace Convoy.Game.Content;
 
@@ -12,8 +11,6 @@ public static class GameContent
 
     public static void Register(GameHost host)
     {
-        // The saved player record goes to this host's data folder (in memory without one).
-        BinarySerializer.Initialize(host);
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);

@@ -9,26 +9,25 @@ namespace Convoy.Game.Flow;
 /// <summary>
 /// Saves records marked serialisable as MS-NRBF files under the data folder's "GameData" and loads them back.
 /// Records are written by our own writer and read through the record decoder, field by field into a fresh
-/// record of the requested type, so a file can never make the game create a type it names. Without a data
-/// folder (headless runs) the files are kept in memory.
+/// record of the requested type, so a file can never make the game create a type it names. The data folder
+/// and log are the running host's; without a data folder (headless runs) the files are kept in that host's memory.
 /// </summary>
 public static partial class BinarySerializer
 {
-    public static string folderName = "GameData";
-    public static string? persistentDataPath;
+    public const string folderName = "GameData";
     static readonly Dictionary<Type, ISurrogate> surrogateSelector = GetSurrogateSelector();
-    static readonly Dictionary<string, byte[]> inMemory = new(StringComparer.Ordinal);
-    static Log? log;
 
     const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>Takes the data folder and log of the running host; call once when the app starts.</summary>
-    public static void Initialize(GameHost host)
-    {
-        persistentDataPath = host.Paths?.DataFolder;
-        log = host.Log;
-        inMemory.Clear();
-    }
+    static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("Saved records belong to a host; none is running.");
+
+    public static string? persistentDataPath => Host.Paths?.DataFolder;
+
+    static Log log => Host.Log;
+
+    static Dictionary<string, byte[]> inMemory => Host.Instances.GetOrAdd(() => new InMemoryFiles());
+
+    sealed class InMemoryFiles() : Dictionary<string, byte[]>(StringComparer.Ordinal);
 
     public static void Save<T>(T data, string filename)
     {
@@ -58,7 +57,7 @@ public static partial class BinarySerializer
         }
         catch (Exception e) when (NrbfReader.IsBadData(e) || e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
+            log.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
             return data;
         }
     }
@@ -69,7 +68,7 @@ public static partial class BinarySerializer
     static bool IsSerializable<T>()
     {
         if (typeof(T).IsDefined(typeof(SerializableAttribute), inherit: false)) return true;
-        log?.Error("The type <b><color=white>" + typeof(T).FullName + "</color></b> is not marked as serializable. Mark "
+        log.Error("The type <b><color=white>" + typeof(T).FullName + "</color></b> is not marked as serializable. Mark "
             + typeof(T).FullName + " with [Serializable] to save or load it.");
         return false;
     }

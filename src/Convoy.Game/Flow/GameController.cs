@@ -1,17 +1,19 @@
-using System.Collections;
-using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
+using System.Collections;
+using System.Numerics;
 
 namespace Convoy.Game.Flow;
 
 /// <summary>The state of the level being played and its three transitions: start, loss and win.</summary>
 public sealed class GameController : Component
 {
-    public static GameController? instance;
+    /// <summary>The registered GameController of the running host.</summary>
+    public static GameController? instance => GameHost.Current?.Instances.Get<GameController>();
 
     public PlayerController? player;
     public Template? winEffect;
@@ -41,7 +43,7 @@ public sealed class GameController : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     protected override void Start()

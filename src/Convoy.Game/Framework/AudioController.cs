@@ -1,7 +1,8 @@
-using System.Collections;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Loop;
+using System.Collections;
 
 namespace Convoy.Game.Framework;
 
@@ -38,7 +39,8 @@ public class AudioController : Behaviour
         public float delay = delay;
     }
 
-    public static AudioController? instance;
+    /// <summary>The registered AudioController of the running host.</summary>
+    public static AudioController? instance => GameHost.Current?.Instances.Get<AudioController>();
 
     public bool debug;
     public AudioTrack[] tracks = [];
@@ -68,7 +70,7 @@ public class AudioController : Behaviour
 
     void Configure()
     {
-        instance = this;
+        Host.Instances.Set(this);
         m_AudioTable = new Dictionary<AudioType, AudioTrack>();
         m_JobTable = new Dictionary<AudioType, TaskHandle>();
         GenerateAudioTable();

@@ -1,15 +1,17 @@
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 
 namespace Convoy.Game.Framework;
 
 /// <summary>A score and a high score kept in the preference store; the score never goes below zero.</summary>
 public class DataController : Behaviour
 {
-    static readonly string DATA_SCORE = "score";
-    static readonly string DATA_HIGHSCORE = "highscore";
-    static readonly int DEFAULT_INT = 0;
+    const string DATA_SCORE = "score";
+    const string DATA_HIGHSCORE = "highscore";
+    const int DEFAULT_INT = 0;
 
-    public static DataController? instance;
+    /// <summary>The registered DataController of the running host.</summary>
+    public static DataController? instance => GameHost.Current?.Instances.Get<DataController>();
 
     public int Score
     {
@@ -30,7 +32,7 @@ public class DataController : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     int GetInt(string _key) => Prefs.GetInt(_key, DEFAULT_INT);

@@ -1,18 +1,20 @@
-using System.Collections;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
+using System.Collections;
 
 namespace Convoy.Game.Screens;
 
 /// <summary>The in-run page: replay the level at once, or skip it as won.</summary>
 public class PlayPage : Page
 {
-    public static PlayPage? instance;
+    /// <summary>The registered PlayPage of the running host.</summary>
+    public static PlayPage? instance => GameHost.Current?.Instances.Get<PlayPage>();
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     public void Replay()

@@ -54,7 +54,6 @@ public class GameLoopTests : IDisposable
             first.Host.Quit();
         }
 
-        CoinsManager.coins = 0;
         using var second = new GameRun(data);
         second.UntilMenu(2);
 
