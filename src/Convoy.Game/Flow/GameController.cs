@@ -70,7 +70,8 @@ public sealed class GameController : Component
 
     public void OnPlayerLose()
     {
-        if (m_GameOver) return;
+        // Nothing reports a loss once the level is won.
+        if (m_GameOver || m_Won) return;
         m_GameOver = true;
         if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
@@ -88,8 +89,6 @@ public sealed class GameController : Component
     {
         if (m_Won) yield break;
         m_Won = true;
-        // Nothing reports a loss once the level is won.
-        m_GameOver = true;
         yield return Wait.Seconds(1);
         NextLevel = m_NextLevel == 7 ? 1 : m_NextLevel + 1;
         if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
