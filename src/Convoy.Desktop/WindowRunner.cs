@@ -61,9 +61,9 @@ public static class WindowRunner
     static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
     {
         using var renderer = new FrameRenderer(host.Log.Info);
-        if (host.Input.Source == null)
+        using var mouse = host.Input.Source == null ? new RaylibInput() : null;
+        if (mouse != null)
         {
-            var mouse = new RaylibInput();
             mouse.Prime(host.Input);
             host.Input.Source = mouse;
         }
