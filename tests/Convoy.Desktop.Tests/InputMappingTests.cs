@@ -103,4 +103,31 @@ public class InputMappingTests
         }
         Assert.Equal([(true, false), (false, true), (false, false)], seen);
     }
+
+    // The window's mouse as a list of frames, through the desktop mapper, for a host run headless.
+    sealed class Frames(Func<int, MouseFrame> at) : IInputSource
+    {
+        readonly DesktopInputMapper mapper = new();
+        public void Sample(int frame, InputSample sample) => mapper.Fill(at(frame), Default, sample);
+    }
+
+    [Fact]
+    public void AQuickClickOnPlay_BetweenTwoFrames_StartsTheRun()
+    {
+        using var host = Engine.Hosting.GameHost.Headless();
+        Game.Content.GameContent.Register(host);
+        host.LoadScene(Game.Content.GameContent.StartScene(host));
+        host.Step(240);
+        Assert.Contains("MainMenuPage", Pages(host));
+        // PLAY's centre in a 540 × 960 window; the press and release both came before this frame.
+        int click = host.Time.FrameCount + 1;
+        host.Input.Source = new Frames(f => Mouse(270, 770, false) with { LeftPressed = f == click });
+        host.Step(60);
+
+        Assert.True((bool)Game.Automation.StateDump.Build(host)["run"]!["m_GameStart"]!);
+        Assert.Contains("PlayPage", Pages(host));
+    }
+
+    static List<string> Pages(Engine.Hosting.GameHost host) =>
+        Game.Automation.StateDump.Build(host)["pages"]!.AsArray().Select(p => (string)p!).ToList();
 }

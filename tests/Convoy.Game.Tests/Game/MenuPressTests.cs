@@ -2,6 +2,8 @@ using System.Numerics;
 using Convoy.Engine.Input;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content;
+using Convoy.Game.Framework;
+using Convoy.Game.Run;
 using Convoy.Game.Screens;
 
 namespace Convoy.Game.Tests.Game;
@@ -40,5 +42,28 @@ public class MenuPressTests
         game.Host.Step(30);
         Tap(game, item.Center);
         Assert.True(SettingsMenu.instance.Mute);
+    }
+
+    [Fact]
+    public void Enter_PressesTheMainButtonOfThePageThatIsOn_PlayThenContinue()
+    {
+        using var game = new GameRun();
+        game.UntilMenu(1);
+        void Enter()
+        {
+            game.Host.Input.Source = new ScriptedInput([new ScriptEvent(game.Host.Time.FrameCount + 1, ScriptEventKind.Key, Key: KeyCode.Enter)]);
+            game.Host.Step(2);
+        }
+        Enter();
+        Assert.True(game.Host.Objects.FindAll<PlayerController>().Single().m_Active);
+        game.StepUntil(() => game.PageOn(PageType.PlayPage) && !game.PageOn(PageType.MainMenuPage), 3, "on the in-run page");
+
+        game.Click("SkipButton");
+        game.StepUntil(() => game.PageOn(PageType.WiningPage), 10, "won");
+        game.Host.Step(30);
+        Enter();
+        game.UntilMenu(2);
+        // The continue took the key: the next menu did not start its run with it.
+        Assert.False(game.Host.Objects.FindAll<PlayerController>().Single().m_Active);
     }
 }
