@@ -1,5 +1,6 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Game.Content.Levels;
 
 namespace Convoy.Game.Content;
 
@@ -9,13 +10,16 @@ public static class GameContent
     /// <summary>A scene with nothing in it but a camera position, for smoke runs.</summary>
     public static readonly SceneDefinition Blank = new("blank", -1, b => b.Create("Main Camera"));
 
-    public static void Register(GameHost host)
+    /// <summary>Registers every scene; the levels are the files in <paramref name="levelFolder"/> (default: those that ship).</summary>
+    public static void Register(GameHost host, string? levelFolder = null)
     {
+        levelFolder ??= LevelFile.DefaultFolder;
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
         host.Scenes.Register(FirstScene.Scene);
-        for (int level = 1; level <= LevelScene.Count; level++) host.Scenes.Register(LevelScene.Definition(level));
+        int levels = LevelFile.CountIn(levelFolder);
+        for (int level = 1; level <= levels; level++) host.Scenes.Register(LevelScene.Definition(level, levelFolder));
     }
 
     /// <summary>The scene the program starts with when none is named.</summary>

@@ -8,13 +8,12 @@ using Convoy.Game.Content.Look;
 namespace Convoy.Game.Content;
 
 /// <summary>
-/// The level scenes: scene N (build index N, named "Level N") is built from levelN.json. A file that cannot
-/// be used gives a scene that shows why, in the log and on screen, instead of a track.
+/// The level scenes: scene N (build index N, named "Level N") is built from levelN.json, one scene for each
+/// file in the level folder. A file that cannot be used gives a scene that shows why, in the log and on
+/// screen, instead of a track.
 /// </summary>
 public static class LevelScene
 {
-    public const int Count = 7;
-
     public static string SceneName(int buildIndex) => $"Level {buildIndex}";
 
     public static SceneDefinition Definition(int buildIndex, string? folder = null) =>

@@ -30,13 +30,16 @@ public static class TestTrack
 
     public static readonly SceneDefinition Scene = new("testtrack", -1, Build);
 
+    // Speed-ups on: each cart joined adds a quarter unit a second, up to the default limit.
+    static readonly RunTuning Tuning = RunTuning.Default with { ActiveSpeed = true, SpeedAmount = 0.25f };
+
     static void Build(SceneBuilder b)
     {
         Ground(b, "TrackA", -5, GapStart);
         Ground(b, "TrackB", GapEnd, PlatformGapStart);
         Ground(b, "TrackC", PlatformGapEnd, TrackEnd);
 
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(hitCart: RunSounds.Join, releaseCart: SoundBank.Release), Vector3.Zero, Quaternion.Identity);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(Tuning, RunSounds.Join, SoundBank.Release), Vector3.Zero, Quaternion.Identity);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         for (int i = 0; i < CartZ.Length; i++) CartTemplates.Paint(b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, CartZ[i])), i);
@@ -103,7 +106,7 @@ public static class TestTrack
         cameraObject.Transform.Position = player.Transform.Position + new Vector3(0, 7, -8);
         cameraObject.Transform.EulerAngles = new Vector3(32, 0, 0);
         cameraObject.AddComponent(new Camera { FieldOfView = 60 });
-        cameraObject.AddComponent(new CameraFollow { target = player.Transform, smothnes = 1, maxZoom = 75, zoomInterval = 1.5f });
+        cameraObject.AddComponent(new CameraFollow { target = player.Transform, smothnes = 1, maxZoom = Tuning.MaxZoom, zoomInterval = Tuning.ZoomInterval });
 
         var light = b.Create("Sun");
         light.Transform.EulerAngles = new Vector3(50, -30, 0);

@@ -28,6 +28,9 @@ public sealed class GameController : Component
 
     public bool GameStart => m_GameStart;
 
+    // The levels follow the first scene in build order, one per level file: the last one wraps to level 1.
+    int LastLevel => Scenes.LastBuildIndex;
+
     /// <summary>Every write counts one more level for the player, whatever the index.</summary>
     public int NextLevel
     {
@@ -90,7 +93,7 @@ public sealed class GameController : Component
         if (m_Won) yield break;
         m_Won = true;
         yield return Wait.Seconds(1);
-        NextLevel = m_NextLevel == 7 ? 1 : m_NextLevel + 1;
+        NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
         StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);

@@ -1,7 +1,9 @@
 using Convoy.Engine.Core;
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Game;
 
@@ -15,30 +17,30 @@ public class GameLoopTests : IDisposable
     }
 
     [Fact]
-    public void FreshInstall_PlaysTheSevenLevelsInTurn_ThenStartsOverAtLevelEight()
+    public void FreshInstall_PlaysEveryLevelInTurn_ThenStartsOverAtLevelOne_WhileTheLabelCountsOn()
     {
         using var game = new GameRun(data);
         game.Autoplay();
         int paid = 0;
         game.UntilMenu(1);
         var pages = PageController.instance;
-        for (int level = 1; level <= 7; level++)
+        foreach (int level in LevelNumbers.Each)
         {
             game.UntilMenu(level);
             Assert.Equal($"LEVEL {level}", game.MenuLabel);
             game.StepUntil(() => game.PageOn(PageType.WiningPage), 60, $"won level {level}");
             int coins = game.Pref(Key.Coins, 0);
-            Assert.InRange(coins - paid, WinPage.MinCoins, WinPage.MaxCoins);
+            Assert.InRange(coins - paid, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
             paid = coins;
         }
         game.UntilMenu(1);
 
-        Assert.Equal("LEVEL 8", game.MenuLabel);
-        // The first scene's controllers lived through all eight loads.
+        Assert.Equal($"LEVEL {LevelNumbers.Last + 1}", game.MenuLabel);
+        // The first scene's controllers lived through every load.
         Assert.Same(pages, PageController.instance);
         Assert.True(SceneController.instance.IsAlive() && SessionController.instance.IsAlive());
         Assert.Equal(1, game.Pref(Key.NextLevel, 0));
-        Assert.Equal(8, game.Pref(Key.LevelUI, 0));
+        Assert.Equal(LevelNumbers.Last + 1, game.Pref(Key.LevelUI, 0));
     }
 
     [Fact]
@@ -62,6 +64,6 @@ public class GameLoopTests : IDisposable
         string label = coins < 1000 ? $"{coins}" : $"1K.{(coins % 1000).ToString()[0]}";
         Assert.Equal(label, second.Host.Objects.FindAll<Engine.Ui.Text>().Single(t => t.Name == "Coins Text").Value);
         Assert.Equal((2, 2, coins), (second.Pref(Key.NextLevel, 0), second.Pref(Key.LevelUI, 0), second.Pref(Key.Coins, 0)));
-        Assert.InRange(coins, WinPage.MinCoins, WinPage.MaxCoins);
+        Assert.InRange(coins, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
     }
 }

@@ -12,10 +12,10 @@ namespace Convoy.Game.Tests.Game;
 /// <summary>The whole game in a headless host, started from its first scene as the program starts it.</summary>
 sealed class GameRun : IDisposable
 {
-    public GameRun(string? dataFolder = null, Action<GameHost>? beforeStart = null, int seed = 1, float frameTime = 1f / 60f)
+    public GameRun(string? dataFolder = null, Action<GameHost>? beforeStart = null, int seed = 1, float frameTime = 1f / 60f, string? levelFolder = null)
     {
         Host = GameHost.Headless(seed, dataFolder, frameTime);
-        GameContent.Register(Host);
+        GameContent.Register(Host, levelFolder);
         beforeStart?.Invoke(Host);
         Host.LoadScene(GameContent.StartScene(Host));
     }

@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
@@ -51,7 +52,7 @@ public class RunResultTests
         Assert.Equal(stoppedAt, player.Transform.Position);
         Assert.True(game.PageOn(PageType.WiningPage));
         int coins = game.Pref(Key.Coins, 0);
-        Assert.InRange(coins, WinPage.MinCoins, WinPage.MaxCoins);
+        Assert.InRange(coins, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
         Assert.Equal((3, 3), (game.Pref(Key.NextLevel, 0), game.Pref(Key.LevelUI, 0)));
     }
 
@@ -69,7 +70,7 @@ public class RunResultTests
 
         Assert.True(game.PageOn(PageType.WiningPage));
         Assert.Equal((2, 2), (game.Pref(Key.NextLevel, 0), game.Pref(Key.LevelUI, 0)));
-        Assert.InRange(game.Pref(Key.Coins, 0), WinPage.MinCoins, WinPage.MaxCoins);
+        Assert.InRange(game.Pref(Key.Coins, 0), RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Levels;
 
 namespace Convoy.Game.Tests.Levels;
@@ -74,6 +75,7 @@ public class LevelFileTests
         { Broken(r => r["theme"]!["track"] = "blue"), "level3.json: level.theme: \"track\" must be a colour \"#rrggbb\" or \"#rrggbbaa\", not \"blue\"" },
         { Broken(r => r["camera"]!["offset"] = new JsonArray(0, 9)), "level3.json: level.camera: \"offset\" must be an array of three numbers [x, y, z], not an array" },
         { Broken(r => r["camera"]!["smothnes"] = 0), "level3.json: level.camera: \"smothnes\" must be between 0.1 and 1, not 0" },
+        { Broken(r => r["vehicle"]!["gapTime"] = 0), "level3.json: level.vehicle: \"gapTime\" must be between 0.02 and 1, not 0" },
         { Broken(r => r["vehicle"]!["start"] = 31), "level3.json: level.vehicle: \"start\" must be on ground, and 31 is over a gap" },
         { Broken(r => Obj(r, 0)["at"] = 90), "level3.json: objects[0] (cart): \"at\" must be between 0 and 73, not 90" },
         { Broken(r => Obj(r, 0)["at"] = 31.5), "level3.json: objects[0] (cart): \"at\" 31.5 puts it over the gap of pieces[1] (30 to 33 along the track)" },
@@ -97,6 +99,19 @@ public class LevelFileTests
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "level3.json"));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void TuningValues_TheFileGivesOverrideTheRunDefaults_TheRestKeepThem()
+    {
+        var level = LevelFile.Parse(Broken(r => { r["vehicle"]!["gapTime"] = 0.2; r["vehicle"]!["chainSpacing"] = 3; }), "level3.json");
+
+        Assert.Equal(RunTuning.Default with
+        {
+            MoveSpeed = 8, RotSpeed = 4, LimitSpeed = 12, GapTime = 0.2f, ChainSpacing = 3, MaxZoom = 75, ZoomInterval = 1.5f,
+        }, level.Tuning);
+        var bare = LevelFile.Parse(Broken(r => { r["vehicle"] = new JsonObject(); r["camera"]!.AsObject().Remove("maxZoom"); }), "level3.json");
+        Assert.Equal(RunTuning.Default with { ZoomInterval = 1.5f }, bare.Tuning);
     }
 
     [Fact]

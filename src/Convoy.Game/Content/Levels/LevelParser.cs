@@ -19,13 +19,13 @@ internal static class LevelParser
         var pieces = root.List("pieces", 1, 100).Select((e, i) => Piece(Typed(e, file, "pieces", i, PieceKinds, "piece"))).ToList();
         var path = new TrackPath(pieces);
         CheckTrack(root, pieces, path);
-        var vehicle = Vehicle(root.Entry("vehicle"), path);
-        var camera = Camera(root.Entry("camera"));
+        var (vehicle, vehicleTuning) = Vehicle(root.Entry("vehicle"), path);
+        var (camera, tuning) = Camera(root.Entry("camera"), vehicleTuning);
         var objects = root.List("objects", 0, 500).Select((e, i) => Object(Typed(e, file, "objects", i, ObjectKinds, "object"), path)).ToList();
         var end = LevelEnd(root.Entry("levelEnd"));
         var progress = Progress(root, path);
         root.Done();
-        return new LevelFile(file, theme, vehicle, camera, pieces, objects, end, progress);
+        return new LevelFile(file, theme, vehicle, camera, tuning, pieces, objects, end, progress);
     }
 
     static JsonEntry Typed(JsonElement e, string file, string list, int index, string[] kinds, string noun)
@@ -67,31 +67,41 @@ internal static class LevelParser
             throw root.Fail($"pieces: the turns must add up to 0 degrees so the track ends heading along +z, they add up to {JsonEntry.Show(path.EndHeading)}");
     }
 
-    static LevelVehicle Vehicle(JsonEntry e, TrackPath path)
+    // The vehicle's and the camera's entries also hold the tuning values a level may change; what a file
+    // leaves out keeps the run's default.
+    static (LevelVehicle, RunTuning) Vehicle(JsonEntry e, TrackPath path)
     {
-        var v = new LevelVehicle(
-            e.Number("start", 0, path.Length, 2f),
-            e.Number("moveSpeed", 2, 30),
-            e.Number("rotSpeed", 0.1f, 200),
-            e.Flag("activeSpeed", false),
-            e.Number("speedAmount", 0, 5, 0f),
-            e.Number("limitSpeed", 2, 40));
+        var d = RunTuning.Default;
+        var v = new LevelVehicle(e.Number("start", 0, path.Length, 2f));
+        var tuning = d with
+        {
+            MoveSpeed = e.Number("moveSpeed", 2, 30, d.MoveSpeed),
+            RotSpeed = e.Number("rotSpeed", 0.1f, 200, d.RotSpeed),
+            ActiveSpeed = e.Flag("activeSpeed", d.ActiveSpeed),
+            SpeedAmount = e.Number("speedAmount", 0, 5, d.SpeedAmount),
+            LimitSpeed = e.Number("limitSpeed", 2, 40, d.LimitSpeed),
+            GapTime = e.Number("gapTime", 0.02f, 1, d.GapTime),
+            ChainSpacing = e.Number("chainSpacing", 0.5f, 10, d.ChainSpacing),
+        };
         if (!path.IsGroundAt(v.Start)) throw e.Fail($"\"start\" must be on ground, and {JsonEntry.Show(v.Start)} is over a gap");
         e.Done();
-        return v;
+        return (v, tuning);
     }
 
-    static LevelCamera Camera(JsonEntry e)
+    static (LevelCamera, RunTuning) Camera(JsonEntry e, RunTuning tuning)
     {
         var c = new LevelCamera(
             e.Vector("offset", -50, 50),
             e.Number("pitch", 0, 89),
             e.Number("fieldOfView", 20, 100),
-            e.Number("smothnes", 0.1f, 1),
-            e.Number("maxZoom", 20, 120),
-            e.Number("zoomInterval", 0, 20));
+            e.Number("smothnes", 0.1f, 1));
+        tuning = tuning with
+        {
+            MaxZoom = e.Number("maxZoom", 20, 120, tuning.MaxZoom),
+            ZoomInterval = e.Number("zoomInterval", 0, 20, tuning.ZoomInterval),
+        };
         e.Done();
-        return c;
+        return (c, tuning);
     }
 
     static LevelObject Object(JsonEntry e, TrackPath path)

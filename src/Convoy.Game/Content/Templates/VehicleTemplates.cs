@@ -13,7 +13,7 @@ namespace Convoy.Game.Content.Templates;
 /// carts become children of the chain and must not ride with the vehicle's transform.</summary>
 public static class VehicleTemplates
 {
-    public static Template Convoy(float moveSpeed = 8f, float rotSpeed = 25f, AudioClip? hitCart = null, AudioClip? releaseCart = null) => new("Convoy", o =>
+    public static Template Convoy(RunTuning tuning, AudioClip? hitCart = null, AudioClip? releaseCart = null) => new("Convoy", o =>
     {
         var host = o.Host;
         var vehicle = host.CreateObject("Player", o.Transform);
@@ -38,12 +38,14 @@ public static class VehicleTemplates
         var player = vehicle.AddComponent(new PlayerController
         {
             carts = true,
-            activeSpeed = true,
+            activeSpeed = tuning.ActiveSpeed,
             coinsEffect = EffectTemplates.Sparkle,
-            moveSpeed = moveSpeed,
-            rotSpeed = rotSpeed,
-            speedAmount = 0.25f,
-            limitSpeed = moveSpeed + 1.5f,
+            moveSpeed = tuning.MoveSpeed,
+            rotSpeed = tuning.RotSpeed,
+            speedAmount = tuning.SpeedAmount,
+            limitSpeed = tuning.LimitSpeed,
+            gapTime = tuning.GapTime,
+            fallHeight = tuning.FallHeight,
             groundLayer = RunLook.GroundMask,
             hitCartSound = hitCart,
             releaseCartSound = releaseCart,
@@ -51,7 +53,7 @@ public static class VehicleTemplates
         player.playerMovment = chainObject.AddComponent(new BodyMovment
         {
             player = player,
-            minDistance = RunLook.ChainMinDistance,
+            minDistance = tuning.ChainSpacing,
             removePartEffect = EffectTemplates.Debris,
             scaleTo = RunLook.PulseScale,
             duration = RunLook.PulseDuration,
