@@ -2,11 +2,15 @@ using System.Diagnostics;
 using Convoy.Desktop.Window;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
 using Raylib_cs;
 
 namespace Convoy.Desktop;
 
-/// <summary>Plays the game in a window: 540 × 960 by default, resizable, F11 for full screen.</summary>
+/// <summary>
+/// Plays the game in a window: 540 × 960 by default, resizable; F11 toggles borderless full screen at the
+/// monitor's size and back, F3 an overlay of the frame rate and the frame's work time.
+/// </summary>
 public static class WindowRunner
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
@@ -31,7 +35,7 @@ public static class WindowRunner
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(host.Time.TargetFrameRate);
         try
         {
             return Play(host, options, error);
@@ -69,19 +73,31 @@ public static class WindowRunner
         }
 
         bool focused = Raylib.IsWindowFocused(), captured = false;
-        int frames = 0;
+        int frames = 0, targetFps = host.Time.TargetFrameRate;
         int? limit = options.Frames;
+        var overlay = new FrameOverlay();
+        var work = new Stopwatch();
         while (!Raylib.WindowShouldClose() && (limit == null || frames < limit))
         {
+            work.Restart();
             TrackFocus(host, ref focused);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-
             float dt = frames == 0 ? options.Dt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             host.StepFrame(dt);
             frames++;
+            // Read through the host's input, which keeps a key pressed and released between two frames.
+            // Borderless at the monitor's size, not a mode change: the picture fills the screen, and the
+            // second press restores the window's own size and place.
+            if (host.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+            if (host.Input.GetKeyDown(KeyCode.F3)) overlay.Shown = !overlay.Shown;
+            if (host.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = host.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw(host);
+            overlay.Draw(work.Elapsed.TotalMilliseconds);
             if (options.Screenshot != null && frames == limit) captured = Capture(options.Screenshot, error);
             Raylib.EndDrawing();
             audio?.Update();

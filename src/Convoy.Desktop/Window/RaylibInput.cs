@@ -14,7 +14,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Enter),
         (KeyboardKey.Left, KeyCode.Left), (KeyboardKey.Right, KeyCode.Right),
         (KeyboardKey.Up, KeyCode.Up), (KeyboardKey.Down, KeyCode.Down),
-        (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
+        (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.F3, KeyCode.F3), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
     ];
 
     readonly DesktopInputMapper mapper = new();

@@ -41,6 +41,8 @@ public sealed class UiRenderer
             Rlgl.Translatef(pivotPixel.X, pivotPixel.Y, 0);
             Rlgl.Rotatef(-rect.RotationDegrees, 0, 0, 1);
             var local = new Rectangle(-rect.Pivot.X * size.X, -(1 - rect.Pivot.Y) * size.Y, size.X, size.Y);
+            // A layer over the whole canvas (a shade, a page's background) covers the whole window, bars included.
+            if (g is Image && CoversCanvas(rect)) local = new Rectangle(-pivotPixel.X, -pivotPixel.Y, box.WindowWidth, box.WindowHeight);
             switch (g)
             {
                 case Image image: DrawImage(image, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
@@ -51,6 +53,14 @@ public sealed class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static bool CoversCanvas(UiRect rect)
+    {
+        if (rect.RotationDegrees != 0) return false;
+        var size = rect.ScaledSize;
+        float left = rect.Transform.Position.X - rect.Pivot.X * size.X, bottom = rect.Transform.Position.Y - rect.Pivot.Y * size.Y;
+        return left <= 0 && bottom <= 0 && left + size.X >= Canvas.ReferenceWidth && bottom + size.Y >= Canvas.ReferenceHeight;
     }
 
     EngineColor TintOf(Graphic g)

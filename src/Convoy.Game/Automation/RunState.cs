@@ -26,6 +26,7 @@ public static class RunState
             run["vehicle"] = new JsonObject
             {
                 ["position"] = new JsonArray(p.X, p.Y, p.Z),
+                ["heading"] = Engine.Mathematics.Euler.FromQuaternion(player.Transform.Rotation).Y,
                 ["state"] = player.State.ToString().ToLowerInvariant(),
             };
             run["chainLength"] = player.playerMovment?.BodyLenght ?? 0;
