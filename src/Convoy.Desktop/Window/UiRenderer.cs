@@ -12,6 +12,7 @@ public sealed class UiRenderer
 {
     const int Triangles = 0x0004;
     const int RadialSegments = 48;
+    const int OutlineStamps = 12;
 
     readonly SpriteAtlas sprites;
     readonly FontSet fonts;
@@ -165,6 +166,17 @@ public sealed class UiRenderer
                 TextAlignment.Right => r.X + r.Width - size.X,
                 _ => r.X + (r.Width - size.X) / 2,
             };
+            if (text.OutlineWidth > 0)
+            {
+                // The glyphs stamped round a circle in the outline's colour, then the text over them.
+                float o = text.OutlineWidth * scale;
+                var oc = Colors.ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * color.A });
+                for (int i = 0; i < OutlineStamps; i++)
+                {
+                    float a = 2 * MathF.PI * i / OutlineStamps;
+                    fonts.Draw(line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), pixels, oc);
+                }
+            }
             fonts.Draw(line, new Vector2(x, y), pixels, c);
             y += lineHeight;
         }
