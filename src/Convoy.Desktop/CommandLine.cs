@@ -20,9 +20,11 @@ public static class CommandLine
         var stateOut = new Option<string?>("--state-out") { Description = "Write the final state dump (JSON) here." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var stats = new Option<bool>("--stats") { Description = "Print frame times and allocation at exit; add them to the state dump." };
+        var msaa = WholeNumber("--msaa", "Multisampling of the window: 0, 2 or 4 samples (default 4).");
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, stats, msaa })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -47,10 +49,13 @@ public static class CommandLine
             StateOut = result.GetValue(stateOut),
             Screenshot = result.GetValue(screenshot),
             Autoplay = result.GetValue(autoplay),
+            Stats = result.GetValue(stats),
+            Msaa = result.GetValue(msaa) ?? 4,
         };
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
+        if (options.Msaa is not (0 or 2 or 4)) return Fail(error, $"--msaa takes 0, 2 or 4 samples, not {options.Msaa}.");
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");
         return run(options);
     }

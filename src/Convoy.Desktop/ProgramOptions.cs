@@ -13,4 +13,7 @@ public sealed record ProgramOptions
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool Stats { get; init; }
+    /// <summary>Samples per pixel of the window's multisampling: 0 (off), 2 or 4.</summary>
+    public int Msaa { get; init; } = 4;
 }

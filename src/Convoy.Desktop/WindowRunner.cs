@@ -31,14 +31,15 @@ public static class WindowRunner
         if (host == null) return code;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(host.Time.TargetFrameRate);
+        // Paced here rather than by raylib, so a frame's work time is measured without the wait.
+        Raylib.SetTargetFPS(0);
         try
         {
-            return Play(host, options, error);
+            return Play(host, options, output, error);
         }
         finally
         {
@@ -46,13 +47,13 @@ public static class WindowRunner
         }
     }
 
-    static int Play(GameHost host, ProgramOptions options, TextWriter error)
+    static int Play(GameHost host, ProgramOptions options, TextWriter output, TextWriter error)
     {
-        var audio = RaylibAudioBackend.TryOpen(host.Log.Info);
+        var audio = RaylibAudioBackend.TryOpen(host.Log.Info, host.Log.Warning);
         if (audio != null) host.Audio = audio;
         try
         {
-            return Loop(host, options, error, audio);
+            return Loop(host, options, output, error, audio);
         }
         finally
         {
@@ -62,7 +63,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
+    static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, RaylibAudioBackend? audio)
     {
         using var renderer = new FrameRenderer(host.Log.Info);
         using var mouse = host.Input.Source == null ? new RaylibInput() : null;
@@ -77,11 +78,17 @@ public static class WindowRunner
         int? limit = options.Frames;
         var overlay = new FrameOverlay();
         var work = new Stopwatch();
+        double workMs = 0;
+        var stats = options.Stats ? new FrameStats(host, limit ?? 0) : null;
+        var pacer = new FramePacer(targetFps);
         while (!Raylib.WindowShouldClose() && (limit == null || frames < limit))
         {
             work.Restart();
+            stats?.BeginFrame();
             TrackFocus(host, ref focused);
-            float dt = frames == 0 ? options.Dt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+
+            float dt = frames == 0 ? options.Dt : Math.Clamp((float)pacer.SinceLastFrame, 0f, MaxFrameTime);
+            pacer.BeginFrame();
             host.StepFrame(dt);
             frames++;
             // Read through the host's input, which keeps a key pressed and released between two frames.
@@ -89,19 +96,25 @@ public static class WindowRunner
             // second press restores the window's own size and place.
             if (host.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
             if (host.Input.GetKeyDown(KeyCode.F3)) overlay.Shown = !overlay.Shown;
+            // The game may ask for another rate (the frame-rate label asks for 10).
             if (host.Time.TargetFrameRate != targetFps)
             {
                 targetFps = host.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
+                pacer.FramesPerSecond = targetFps;
             }
 
             Raylib.BeginDrawing();
             renderer.Draw(host);
-            overlay.Draw(work.Elapsed.TotalMilliseconds);
+            overlay.Draw(workMs);
             if (options.Screenshot != null && frames == limit) captured = Capture(options.Screenshot, error);
             Raylib.EndDrawing();
             audio?.Update();
+            stats?.EndFrame();
+            // The last frame's work, drawing included, without the wait for the next beat.
+            workMs = work.Elapsed.TotalMilliseconds;
+            pacer.Wait();
         }
+        if (stats != null) output.WriteLine(stats.ToLine());
         // Closed before the last frame: the picture is of the state it closed on.
         if (options.Screenshot != null && !captured && limit != 0)
         {
@@ -111,7 +124,7 @@ public static class WindowRunner
             Raylib.EndDrawing();
         }
         host.Quit();
-        int stateCode = GameSetup.WriteState(host, options, error);
+        int stateCode = GameSetup.WriteState(host, options, error, stats);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
     }
 

@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     int Run(params string[] args) => CommandLine.Run(args, o => HeadlessRunner.Run(o, output, error), error);
 
     [Fact]
-    public void Headless_run_exits_0_and_writes_a_state_dump_of_the_last_frame()
+    public void HeadlessRunExits0AndWritesAStateDumpOfTheLastFrame()
     {
         var data = In("data");
         var state = In("out/s.json");
@@ -43,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_preferences_file_is_reported_on_the_console_and_the_run_goes_on()
+    public void ADamagedPreferencesFileIsReportedOnTheConsoleAndTheRunGoesOn()
     {
         var data = In("data");
         Directory.CreateDirectory(data);
@@ -56,7 +56,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Same_seed_and_script_give_the_same_dump_and_dt_sets_the_frame_time()
+    public void SameSeedAndScriptGiveTheSameDumpAndDtSetsTheFrameTime()
     {
         var script = In("moves.json");
         File.WriteAllText(script, """[{"frame": 2, "pointer": "down", "x": 500, "y": 500}, {"frame": 9, "key": "Space"}, {"frame": 20, "pointer": "up"}]""");
@@ -80,7 +80,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--seed", "1.5")]
     [InlineData("--dt", "fast")]
     [InlineData("stray")]
-    public void Unknown_or_malformed_options_exit_2_naming_what_is_wrong(params string[] args)
+    public void UnknownOrMalformedOptionsExit2NamingWhatIsWrong(params string[] args)
     {
         bool ran = false;
         int code = CommandLine.Run(args, _ => { ran = true; return 0; }, error);
@@ -100,7 +100,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
-    public void Out_of_range_options_exit_2_with_a_clear_message(string expected, params string[] args)
+    public void OutOfRangeOptionsExit2WithAClearMessage(string expected, params string[] args)
     {
         Assert.Equal(2, Run(args));
         Assert.Contains(expected, error.ToString());
@@ -110,7 +110,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--help")]
     [InlineData("--headless", "--help")]
     [InlineData("--headless", "--frames", "5", "-h")]
-    public void Help_is_shown_without_running_the_game(params string[] args)
+    public void HelpIsShownWithoutRunningTheGame(params string[] args)
     {
         bool ran = false;
         Assert.Equal(0, CommandLine.Run(args, _ => { ran = true; return 0; }, error));
@@ -118,7 +118,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Bad_script_or_unknown_scene_exit_2_naming_the_file_or_the_scene()
+    public void BadScriptOrUnknownSceneExit2NamingTheFileOrTheScene()
     {
         var script = In("bad.json");
         File.WriteAllText(script, """[{"frame": 1, "pointer": "hover"}]""");
@@ -131,7 +131,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Unwritable_state_out_is_reported_with_exit_1()
+    public void UnwritableStateOutIsReportedWithExit1()
     {
         var blocker = In("file");
         File.WriteAllText(blocker, "");

@@ -31,7 +31,6 @@ public class InputMappingTests
     [Fact]
     public void LeftButtonIsOneTouch_WithPhasesAndMouseXInReferenceUnits()
     {
-        var mapper = new DesktopInputMapper();
         var state = new InputState();
         MouseFrame[] frames =
         [
@@ -42,8 +41,9 @@ public class InputMappingTests
             Mouse(105, 520, false),
             Mouse(105, 520, false),
         ];
+        var mapper = new DesktopInputMapper();
         // The pointer starts away from the window's corner; the first frame must not read that as a drag.
-        mapper.Prime(state, Mouse(100, 500, false), Default);
+        DesktopInputMapper.Prime(state, Mouse(100, 500, false), Default);
         var seen = new List<(int Touches, TouchPhase? Phase, float MouseX)>();
         foreach (var f in frames)
         {
@@ -75,7 +75,7 @@ public class InputMappingTests
     {
         var mapper = new DesktopInputMapper();
         var state = new InputState();
-        mapper.Prime(state, Mouse(270, 480, false), Default);
+        DesktopInputMapper.Prime(state, Mouse(270, 480, false), Default);
         var sample = new InputSample();
         mapper.Fill(Mouse(270, 480, false, held) with { SteerAxis = stick }, Default, sample);
         state.Apply(sample, 1f / 60f);
@@ -92,7 +92,7 @@ public class InputMappingTests
     {
         var mapper = new DesktopInputMapper();
         var state = new InputState();
-        mapper.Prime(state, Mouse(270, 480, false), Default);
+        DesktopInputMapper.Prime(state, Mouse(270, 480, false), Default);
         var seen = new List<(bool Pressed, bool Released)>();
         foreach (var f in new[] { Mouse(270, 480, false) with { LeftPressed = true }, Mouse(270, 480, false), Mouse(270, 480, false) })
         {

@@ -75,7 +75,7 @@ public sealed class PlayerInputWindowTests : IDisposable
             Await("Page [Loading] finished transitioning to off.");
             // A 540 × 960 window with no window manager: the pointer over it gives it the keys as well.
             // PLAY's centre; xdotool's click sends its press and release at once, between two frames.
-            var window = Xdo("search", "--sync", "--pid", game.Id.ToString(), "--name", "Convoy").Split('\n')[0].Trim();
+            var window = Xdo("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Convoy").Split('\n')[0].Trim();
             Xdo("mousemove", "--window", window, "270", "770", "click", "1");
             Await("Play");
             Xdo("keydown", "Right", "sleep", "0.4", "keyup", "Right");

@@ -36,7 +36,7 @@ static class XScreen
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 

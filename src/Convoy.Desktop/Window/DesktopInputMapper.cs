@@ -28,7 +28,7 @@ public sealed class DesktopInputMapper
     /// Seeds the input state with where the pointer already is, so the first frame does not read the
     /// jump from the window's corner to the pointer as a drag.
     /// </summary>
-    public void Prime(InputState state, MouseFrame frame, Letterbox box)
+    public static void Prime(InputState state, MouseFrame frame, Letterbox box)
     {
         var sample = new InputSample { PointerPosition = box.ToReference(frame.Pixel) };
         state.Apply(sample);

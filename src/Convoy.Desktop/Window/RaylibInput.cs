@@ -56,7 +56,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
         return null;
     }
 
-    public void Prime(InputState state) => mapper.Prime(state, Read(), CurrentLetterbox());
+    public void Prime(InputState state) => DesktopInputMapper.Prime(state, Read(), CurrentLetterbox());
 
     public void Sample(int frame, InputSample sample) => mapper.Fill(Read(), CurrentLetterbox(), sample);
 

@@ -32,9 +32,9 @@ public sealed class X11ButtonWatch : IDisposable
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return null;
             int major = 2, minor = 0;
-            if (!XQueryExtension(d, "XInputExtension", out int op, out _, out _) || XIQueryVersion(d, ref major, ref minor) != 0)
+            if (!XQueryExtension(d, "XInputExtension\0"u8.ToArray(), out int op, out _, out _) || XIQueryVersion(d, ref major, ref minor) != 0)
             {
-                XCloseDisplay(d);
+                _ = XCloseDisplay(d);
                 return null;
             }
             var bits = Marshal.AllocHGlobal(3);
@@ -42,8 +42,8 @@ public sealed class X11ButtonWatch : IDisposable
             {
                 Marshal.Copy(new byte[] { 0, 1 << (XIRawButtonPress - 8), 1 << (XIRawButtonRelease - 16) }, 0, bits, 3);
                 var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 3, mask = bits };
-                XISelectEvents(d, XDefaultRootWindow(d), ref mask, 1);
-                XFlush(d);
+                _ = XISelectEvents(d, XDefaultRootWindow(d), ref mask, 1);
+                _ = XFlush(d);
             }
             finally
             {
@@ -64,7 +64,7 @@ public sealed class X11ButtonWatch : IDisposable
         if (display == IntPtr.Zero) return (0, 0);
         while (XPending(display) > 0)
         {
-            XNextEvent(display, eventBuffer);
+            _ = XNextEvent(display, eventBuffer);
             if (Marshal.ReadInt32(eventBuffer) != GenericEvent || Marshal.ReadInt32(eventBuffer, 32) != opcode) continue;
             if (!XGetEventData(display, eventBuffer)) continue;
             try
@@ -85,7 +85,7 @@ public sealed class X11ButtonWatch : IDisposable
 
     public void Dispose()
     {
-        if (display != IntPtr.Zero) XCloseDisplay(display);
+        if (display != IntPtr.Zero) _ = XCloseDisplay(display);
         display = IntPtr.Zero;
         Marshal.FreeHGlobal(eventBuffer);
     }
@@ -106,7 +106,7 @@ public sealed class X11ButtonWatch : IDisposable
     [DllImport("libX11.so.6")] static extern int XNextEvent(IntPtr display, IntPtr ev);
     [DllImport("libX11.so.6")] static extern bool XGetEventData(IntPtr display, IntPtr cookie);
     [DllImport("libX11.so.6")] static extern void XFreeEventData(IntPtr display, IntPtr cookie);
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)] static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport("libX11.so.6")] static extern bool XQueryExtension(IntPtr display, byte[] name, out int opcode, out int firstEvent, out int firstError);
     [DllImport("libXi.so.6")] static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport("libXi.so.6")] static extern int XISelectEvents(IntPtr display, ulong window, ref XIEventMask masks, int count);
 }

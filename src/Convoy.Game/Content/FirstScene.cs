@@ -27,14 +27,15 @@ public static class FirstScene
     public const string ContinueButton = "ContinueButton";
     public const string RetryButton = "RetryButton";
     public const string LoseSkipButton = "LoseSkipButton";
+    public const string ShopButton = "ShopButton";
 
     const float ButtonGrow = 0.25f;
     static readonly Color Shade = new(0.05f, 0.07f, 0.12f, 0.6f);
     static readonly Color LoadingBack = Color.FromHex("#1d3557");
-    static readonly Color Go = Color.FromHex("#06d6a0");
+    internal static readonly Color Go = Color.FromHex("#06d6a0");
     static readonly Color Stop = Color.FromHex("#ef476f");
-    static readonly Color Small = Color.FromHex("#ffffff").WithAlpha(0.9f);
-    static readonly Color Ink = Color.FromHex("#1d3557");
+    internal static readonly Color Small = Color.FromHex("#ffffff").WithAlpha(0.9f);
+    internal static readonly Color Ink = Color.FromHex("#1d3557");
     static readonly Color SoundOn = Color.FromHex("#ffd166");
     static readonly Color SoundOff = Color.FromHex("#adb5bd");
     static readonly Sprite Round = new("Button", SpriteShape.RoundedRectangle, 40f);
@@ -58,6 +59,7 @@ public static class FirstScene
         var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level, useAnimation = true });
         ButtonAt(b, menu, PlayButton, new Vector2(540, 380), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker).AddComponent<PressOnKey>();
         Settings(b, menu, speaker);
+        var shopButton = ButtonAt(b, menu, ShopButton, new Vector2(540, 170), new Vector2(300, 110), Small, "SHOP", 56, null, speaker, Ink);
 
         var play = PageObject(b, root, "Play Page");
         var playPage = play.AddComponent(new PlayPage { type = PageType.PlayPage, useAnimation = true });
@@ -90,6 +92,9 @@ public static class FirstScene
         retry.GetComponent<Button>()!.AddListener(losePage.Retry);
         ButtonAt(b, lose, LoseSkipButton, new Vector2(540, 470), new Vector2(300, 110), Small, "SKIP", 56, losePage.Skip, speaker, Ink);
 
+        var shopPage = ShopScreen.Build(b, root, speaker);
+        shopButton.GetComponent<Button>()!.AddListener(() => menuPage.OpenShopMenu(shopPage.GetComponent<UiRect>()!));
+
         // Last, so that it lies over every other page. It covers the start of the app at once, and fades after.
         var loading = PageObject(b, root, "Loading", scale: false, startsOn: true);
         Panel(b, loading, "Loading Back", new Vector2(540, 960), new Vector2(1080, 1920), LoadingBack, Full, raycast: true);
@@ -99,7 +104,7 @@ public static class FirstScene
         root.AddComponent(new PageController
         {
             entryPage = PageType.MainMenuPage,
-            pages = [loadingPage, menuPage, playPage, losePage, winPage],
+            pages = [loadingPage, menuPage, playPage, losePage, winPage, shopPage],
         });
 
         b.Create("Scene Controller").AddComponent<SceneController>();
@@ -145,7 +150,7 @@ public static class FirstScene
     }
 
     // Pages start off; the page controller turns its entry page on.
-    static GameObject PageObject(SceneBuilder b, GameObject root, string name, bool scale = true, bool startsOn = false)
+    internal static GameObject PageObject(SceneBuilder b, GameObject root, string name, bool scale = true, bool startsOn = false)
     {
         var o = b.Create(name, root.Transform);
         o.Transform.Position = new Vector3(540, 960, 0);
@@ -155,7 +160,7 @@ public static class FirstScene
         return o;
     }
 
-    static Image Panel(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, Sprite sprite, bool raycast)
+    internal static Image Panel(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, Sprite sprite, bool raycast)
     {
         var o = b.Create(name, parent.Transform);
         o.Transform.Position = new Vector3(at, 0);
@@ -163,7 +168,7 @@ public static class FirstScene
         return o.AddComponent(new Image { Sprite = sprite, Color = colour, RaycastTarget = raycast });
     }
 
-    static Text Label(SceneBuilder b, GameObject parent, string name, Vector2 at, float size, string value, Color colour)
+    internal static Text Label(SceneBuilder b, GameObject parent, string name, Vector2 at, float size, string value, Color colour)
     {
         var o = b.Create(name, parent.Transform);
         o.Transform.Position = new Vector3(at, 0);
@@ -171,7 +176,7 @@ public static class FirstScene
         return o.AddComponent(new Text { Value = value, FontSize = size, Color = colour, RaycastTarget = false });
     }
 
-    static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)
+    internal static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)
     {
         var image = Panel(b, parent, name, at, size, colour, Round, raycast: true);
         var button = image.GameObject.AddComponent(new Button { TargetGraphic = image });

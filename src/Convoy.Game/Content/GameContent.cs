@@ -1,6 +1,7 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Shop;
 
 namespace Convoy.Game.Content;
 
@@ -10,10 +11,11 @@ public static class GameContent
     /// <summary>A scene with nothing in it but a camera position, for smoke runs.</summary>
     public static readonly SceneDefinition Blank = new("blank", -1, b => b.Create("Main Camera"));
 
-    /// <summary>Registers every scene; the levels are the files in <paramref name="levelFolder"/> (default: those that ship).</summary>
+    /// <summary>Registers every scene; the levels, and the shop's skins, are the files in <paramref name="levelFolder"/> (default: those that ship).</summary>
     public static void Register(GameHost host, string? levelFolder = null)
     {
         levelFolder ??= LevelFile.DefaultFolder;
+        SkinCatalogue.UseFolder(host, levelFolder);
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);

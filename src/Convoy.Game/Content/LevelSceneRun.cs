@@ -6,6 +6,7 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Shop;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
@@ -19,7 +20,8 @@ public static class LevelSceneRun
     public static PlayerController Build(SceneBuilder b, LevelFile level)
     {
         var (start, rotation, _) = LevelScene.Place(level, level.Vehicle.Start, 0);
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(level.Tuning, RunSounds.Join, SoundBank.Release), start, rotation);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(level.Tuning, RunSounds.Join, SoundBank.Release,
+            SkinCatalogue.GameItems(b.Host.Log, "The vehicle keeps its classic look.")), start, rotation);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         Camera(b, level, player.Transform);

@@ -44,7 +44,7 @@ public static class LevelSceneUi
         canvas.AddComponent(new Canvas { SortOrder = 20 });
 
         ProgressBar(b, level, Part(b, canvas.Transform, "Run Screen", PageType.PlayPage));
-        Wallet(b, Part(b, canvas.Transform, "Wallet Screen", PageType.MainMenuPage, PageType.WiningPage));
+        Wallet(b, Part(b, canvas.Transform, "Wallet Screen", PageType.MainMenuPage, PageType.WiningPage, PageType.ShopPage));
         LevelGroup(b, Part(b, canvas.Transform, "Menu Screen", PageType.MainMenuPage));
 
         var texts = b.Create("Floating Texts", Part(b, canvas.Transform, "Texts Screen", PageType.PlayPage));

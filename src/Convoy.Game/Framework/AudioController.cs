@@ -88,14 +88,13 @@ public class AudioController : Behaviour
         {
             foreach (var obj in track.audio)
             {
-                if (m_AudioTable!.ContainsKey(obj.type))
+                if (m_AudioTable!.TryAdd(obj.type, track))
                 {
-                    LogWarning("You are trying to register audio [" + obj.type + "] that has already been registered.");
+                    Log("Registering audio [" + obj.type + "]");
                 }
                 else
                 {
-                    m_AudioTable.Add(obj.type, track);
-                    Log("Registering audio [" + obj.type + "]");
+                    LogWarning("You are trying to register audio [" + obj.type + "] that has already been registered.");
                 }
             }
         }

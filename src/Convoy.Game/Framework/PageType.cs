@@ -9,4 +9,5 @@ public enum PageType
     MainMenuPage = 3,
     LosePage = 4,
     WiningPage = 5,
+    ShopPage = 6,
 }

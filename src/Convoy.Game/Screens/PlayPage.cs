@@ -1,8 +1,9 @@
+using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
-using System.Collections;
 
 namespace Convoy.Game.Screens;
 
@@ -27,12 +28,13 @@ public class PlayPage : Page
         StartTask(StartReloadedRun(GameController.instance), nameof(StartReloadedRun));
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A page's control calls it on the page.")]
     public void Skip()
     {
         GameController.instance!.PlayerWin();
     }
 
-    IEnumerator StartReloadedRun(GameController? before)
+    static IEnumerator StartReloadedRun(GameController? before)
     {
         // The load happens at the end of a frame and the new controller's first frame runs before the
         // page's task resumes, so the controller found here has already started.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Ui;
@@ -54,7 +55,7 @@ public class LevelProgressTests
         Assert.Equal(fill, shown.Fill);
         if (steps > 0)
         {
-            Assert.Equal(int.Parse(numbers[0]), host.Prefs.GetInt(LevelProgress.FLIG));
+            Assert.Equal(int.Parse(numbers[0], CultureInfo.InvariantCulture), host.Prefs.GetInt(LevelProgress.FLIG));
             Assert.Equal(unlocked, host.Prefs.GetInt(LevelProgress.RL));
             Assert.Equal(fill, host.Prefs.GetFloat(LevelProgress.PROGRESS));
         }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Convoy.Engine.Core;
 using Convoy.Game.Content;
 using Convoy.Game.Flow;
@@ -7,7 +8,7 @@ using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Game;
 
-public class GameLoopTests : IDisposable
+public sealed class GameLoopTests : IDisposable
 {
     readonly string data = Path.Combine(Path.GetTempPath(), "convoy-loop-" + Guid.NewGuid().ToString("N"));
 
@@ -61,7 +62,7 @@ public class GameLoopTests : IDisposable
 
         Assert.Equal("LEVEL 2", second.MenuLabel);
         Assert.Equal(coins, CoinsManager.coins);
-        string label = coins < 1000 ? $"{coins}" : $"1K.{(coins % 1000).ToString()[0]}";
+        string label = coins < 1000 ? $"{coins}" : $"1K.{(coins % 1000).ToString(CultureInfo.InvariantCulture)[0]}";
         Assert.Equal(label, second.Host.Objects.FindAll<Engine.Ui.Text>().Single(t => t.Name == "Coins Text").Value);
         Assert.Equal((2, 2, coins), (second.Pref(Key.NextLevel, 0), second.Pref(Key.LevelUI, 0), second.Pref(Key.Coins, 0)));
         Assert.InRange(coins, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);

@@ -24,7 +24,7 @@ sealed class GameRun : IDisposable
 
     public void Autoplay() => Host.Input.Source = new Autoplay(Host);
 
-    public bool PageOn(PageType page) => PageController.instance.IsAlive() && PageController.instance!.PageIsOn(page);
+    public bool PageOn(PageType page) => Host.Instances.Get<PageController>() is { } pages && pages.IsAlive() && pages.PageIsOn(page);
 
     public int Pref(string key, int fallback) => Host.Prefs.GetInt(key, fallback);
 

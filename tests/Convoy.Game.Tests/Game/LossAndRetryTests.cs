@@ -6,7 +6,7 @@ using Convoy.Game.Run;
 
 namespace Convoy.Game.Tests.Game;
 
-public class LossAndRetryTests : IDisposable
+public sealed class LossAndRetryTests : IDisposable
 {
     // A level lost by running straight on: an obstacle in the middle and no cart to give it.
     const string Wall = """

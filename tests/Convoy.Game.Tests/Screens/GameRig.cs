@@ -32,7 +32,7 @@ sealed class GameRig
 
     public int LevelsBuilt { get; private set; }
     public string Active => Host.Scenes.ActiveScene.Name;
-    public GameController Game => GameController.instance!;
+    public GameController Game => Host.Instances.Get<GameController>()!;
     public PageType[] On => Pages.PagesOn.ToArray();
 
     public static GameRig Load(GameHost host)

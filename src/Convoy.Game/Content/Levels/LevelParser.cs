@@ -9,6 +9,7 @@ internal static class LevelParser
 {
     const float MaxSide = 10f;
 
+    static readonly float[] DefaultProgressStart = [0f];
     static readonly string[] PieceKinds = ["straight", "turn", "gap"];
     static readonly string[] ObjectKinds =
         ["cart", "cartRow", "obstacle", "diamond", "diamondcount", "platform", "scalePlatform", "rotater", "ballSpawner", "animation"];
@@ -191,13 +192,13 @@ internal static class LevelParser
         return strip;
     }
 
-    static IReadOnlyList<float> Progress(JsonEntry root, TrackPath path)
+    static List<float> Progress(JsonEntry root, TrackPath path)
     {
         var list = root.List("progress", 2, 50, optional: true);
         if (list.Count == 0)
         {
             // By default: the start, every turn and the end.
-            return new[] { 0f }.Concat(path.Segments.Where(s => s.Piece.Kind == TrackPieceKind.Turn).Select(s => s.From)).Append(path.Length).ToList();
+            return DefaultProgressStart.Concat(path.Segments.Where(s => s.Piece.Kind == TrackPieceKind.Turn).Select(s => s.From)).Append(path.Length).ToList();
         }
         var points = new List<float>();
         for (int i = 0; i < list.Count; i++)
