@@ -12,19 +12,24 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window (for tests and automation)." };
         var frames = WholeNumber("--frames", "Stop after N frames.");
-        var dt = Number("--dt", "Seconds per frame when headless (default 1/60).");
+        var dt = Number("--dt", "Seconds per frame when headless (default 1/60).", "a number of seconds");
         var seed = WholeNumber("--seed", "Seed of the random numbers.");
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and saves." };
         var scene = new Option<string?>("--scene") { Description = "Scene to start, by name or build index." };
         var script = new Option<string?>("--script") { Description = "Input script (JSON) to replay." };
         var stateOut = new Option<string?>("--state-out") { Description = "Write the final state dump (JSON) here." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the bot play." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the bot play: alone the perfect bot, 'human' the player model.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var skill = Number("--skill", "The player model's skill, 0 to 1 (default 0.5).", "a number from 0 to 1");
         var stats = new Option<bool>("--stats") { Description = "Print frame times and allocation at exit; add them to the state dump." };
         var msaa = WholeNumber("--msaa", "Multisampling of the window: 0, 2 or 4 samples (default 4).");
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, stats, msaa })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -48,10 +53,16 @@ public static class CommandLine
             Script = result.GetValue(script),
             StateOut = result.GetValue(stateOut),
             Screenshot = result.GetValue(screenshot),
-            Autoplay = result.GetValue(autoplay),
+            Autoplay = result.GetResult(autoplay) != null,
+            Human = result.GetValue(autoplay) != null,
+            Skill = result.GetValue(skill) ?? Game.Automation.HumanLimits.DefaultSkill,
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa) ?? 4,
         };
+        if (result.GetValue(autoplay) is { } mode && mode != "human")
+            return Fail(error, $"--autoplay takes nothing (the perfect bot) or 'human' (the player model), not '{mode}'.");
+        if (options.Skill is < 0 or > 1 || float.IsNaN(options.Skill)) return Fail(error, "--skill must be from 0 to 1.");
+        if (result.GetResult(skill) != null && !options.Human) return Fail(error, "--skill is the player model's; give it with --autoplay human.");
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
@@ -73,14 +84,14 @@ public static class CommandLine
         },
     };
 
-    static Option<float?> Number(string name, string description) => new(name)
+    static Option<float?> Number(string name, string description, string takes) => new(name)
     {
         Description = description,
         CustomParser = r =>
         {
             var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
             if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
-            r.AddError($"{name} takes a number of seconds, not '{text}'.");
+            r.AddError($"{name} takes {takes}, not '{text}'.");
             return null;
         },
     };

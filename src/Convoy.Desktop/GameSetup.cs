@@ -59,6 +59,7 @@ public static class GameSetup
             script.OnUnresolved = name => host.Log.Warning($"Input script: no active UI object named '{name}' to click.");
             host.Input.Source = script;
         }
+        else if (options.Human) host.Input.Source = new HumanPlayer(host, options.Skill);
         else if (options.Autoplay) host.Input.Source = new Autoplay(host);
         host.LoadScene(scene);
         return host;

@@ -79,6 +79,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--seed", "1.5")]
     [InlineData("--dt", "fast")]
+    [InlineData("--autoplay", "human", "--skill", "high")]
     [InlineData("stray")]
     public void UnknownOrMalformedOptionsExit2NamingWhatIsWrong(params string[] args)
     {
@@ -100,10 +101,27 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--autoplay takes nothing (the perfect bot) or 'human' (the player model), not 'robot'", "--headless", "--autoplay", "robot")]
+    [InlineData("--skill must be from 0 to 1", "--headless", "--autoplay", "human", "--skill", "1.5")]
+    [InlineData("--skill is the player model's; give it with --autoplay human", "--headless", "--autoplay", "--skill", "0.3")]
     public void OutOfRangeOptionsExit2WithAClearMessage(string expected, params string[] args)
     {
         Assert.Equal(2, Run(args));
         Assert.Contains(expected, error.ToString());
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f, "--autoplay")]
+    [InlineData(true, 0.5f, "--autoplay", "human")]
+    [InlineData(true, 0.25f, "--autoplay", "human", "--skill", "0.25")]
+    [InlineData(true, 0.8f, "--skill", "0.8", "--autoplay", "human")]
+    public void AutoplayAloneIsThePerfectBotAndHumanThePlayerModelAtASkill(bool human, float skill, params string[] args)
+    {
+        ProgramOptions? got = null;
+        Assert.Equal(0, CommandLine.Run(args, o => { got = o; return 0; }, error));
+        Assert.True(got!.Autoplay);
+        Assert.Equal(human, got.Human);
+        Assert.Equal(skill, got.Skill);
     }
 
     [Theory]

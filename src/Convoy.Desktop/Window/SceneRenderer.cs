@@ -21,9 +21,6 @@ public sealed class SceneRenderer : IDisposable
     // their first frames (starts, first placements), and what then moves is mostly moving by now.
     const int QuietFrames = 30;
 
-    public static readonly EngineColor SkyTop = new(0.36f, 0.66f, 0.96f);
-    public static readonly EngineColor SkyBottom = new(0.80f, 0.92f, 1f);
-
     readonly LitShader lit = new();
     Raylib_cs.Material litMaterial;
     readonly MeshBatch batch;
@@ -64,8 +61,11 @@ public sealed class SceneRenderer : IDisposable
     {
         frame++;
         // The sky covers every pixel: drawn without blending it costs one write per sample.
+        var sky = host.Objects.FindFirst<Sky>();
+        var skyTop = sky?.Top ?? EngineColor.Black;
+        var skyBottom = sky?.Bottom ?? EngineColor.Black;
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         var engineCamera = EngineCamera.Main(host);
@@ -90,7 +90,7 @@ public sealed class SceneRenderer : IDisposable
         var towardsLight = light == null ? new Vector3(0.35f, 1f, -0.45f) : WorldMirror.Point(-light.Transform.Forward);
         var lightColor = light == null ? Vector3.One : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         float far = engineCamera.FarClip;
-        lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(SkyBottom.R, SkyBottom.G, SkyBottom.B), new Vector2(far * 0.35f, far));
+        lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(skyBottom.R, skyBottom.G, skyBottom.B), new Vector2(far * 0.35f, far));
 
         int chunksDrawn = chunks.Draw(view, litMaterial);
         batch.Begin();
@@ -303,10 +303,12 @@ public sealed class SceneRenderer : IDisposable
         Vertex(WorldMirror.Point(world));
     }
 
-    // Round sparks: each particle is a camera-facing quad cut to a disc by the circle picture.
+    static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
+
+    // Round sparks: each particle is a camera-facing quad cut to a disc.
     void DrawParticles(Vector3 right, Vector3 up)
     {
-        var disc = sprites.Texture(Sprite.Circle);
+        var disc = sprites.Texture(Spark);
         foreach (var fx in effects)
         {
             var list = fx.Particles;

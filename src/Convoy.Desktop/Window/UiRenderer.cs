@@ -107,7 +107,7 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRounded(dest, roundness, 10, c);
             return;
         }
-        if (sprite == null || sprite.Shape == SpriteShape.Rectangle)
+        if (sprite == null || sprite.Shape != SpriteShape.Picture)
         {
             Raylib.DrawRectangleRec(dest, c);
             return;
