@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Convoy.Game.Automation;
+using Convoy.Game.Content.Levels;
 
 namespace Convoy.Difficulty;
 
@@ -8,6 +9,16 @@ public static class Report
 {
     public static int Run(ReportOptions options, TextWriter output)
     {
+        // A level that does not load would stop every worker that plays it; say which and why before starting.
+        foreach (int level in options.Levels)
+        {
+            try { LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(level))); }
+            catch (LevelFileException e)
+            {
+                Console.Error.WriteLine($"Convoy.Difficulty: {e.Message}");
+                return 1;
+            }
+        }
         var players = (options.Bot ? new float?[] { null } : []).Concat(options.Skills.Select(k => (float?)k)).ToList();
         // The longest levels first, so the last runs handed out are short ones.
         var jobs = (from level in options.Levels.OrderDescending()
