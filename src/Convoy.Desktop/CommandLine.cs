@@ -25,9 +25,11 @@ public static class CommandLine
             Arity = ArgumentArity.ZeroOrOne,
         };
         var skill = Number("--skill", "The player model's skill, 0 to 1 (default 0.5).", "a number from 0 to 1");
+        var stats = new Option<bool>("--stats") { Description = "Print frame times and allocation at exit; add them to the state dump." };
+        var msaa = WholeNumber("--msaa", "Multisampling of the window: 0, 2 or 4 samples (default 4).");
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -54,6 +56,8 @@ public static class CommandLine
             Autoplay = result.GetResult(autoplay) != null,
             Human = result.GetValue(autoplay) != null,
             Skill = result.GetValue(skill) ?? Game.Automation.HumanLimits.DefaultSkill,
+            Stats = result.GetValue(stats),
+            Msaa = result.GetValue(msaa) ?? 4,
         };
         if (result.GetValue(autoplay) is { } mode && mode != "human")
             return Fail(error, $"--autoplay takes nothing (the perfect bot) or 'human' (the player model), not '{mode}'.");
@@ -62,6 +66,7 @@ public static class CommandLine
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
+        if (options.Msaa is not (0 or 2 or 4)) return Fail(error, $"--msaa takes 0, 2 or 4 samples, not {options.Msaa}.");
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");
         return run(options);
     }

@@ -71,14 +71,16 @@ public static class GameSetup
         return host.Scenes.GetDefinition(name);
     }
 
-    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error)
+    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error, FrameStats? stats = null)
     {
         if (options.StateOut == null) return 0;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(options.StateOut));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(options.StateOut, StateDump.ToJson(host));
+            var dump = StateDump.Build(host);
+            if (stats != null) dump["frameStats"] = stats.ToJson();
+            File.WriteAllText(options.StateOut, dump.ToJsonString(StateDump.Indented));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

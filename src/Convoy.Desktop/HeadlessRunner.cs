@@ -17,8 +17,15 @@ public static class HeadlessRunner
         using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code);
         if (host == null) return code;
         int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < frames; i++) host.StepFrame(options.Dt);
+        var stats = options.Stats ? new FrameStats(host, frames) : null;
+        for (int i = 0; i < frames; i++)
+        {
+            stats?.BeginFrame();
+            host.StepFrame(options.Dt);
+            stats?.EndFrame();
+        }
         host.Quit();
-        return GameSetup.WriteState(host, options, error);
+        if (stats != null) output.WriteLine(stats.ToLine());
+        return GameSetup.WriteState(host, options, error, stats);
     }
 }

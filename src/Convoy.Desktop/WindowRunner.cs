@@ -13,6 +13,7 @@ public static class WindowRunner
 
     // A long stall (a dragged window, a breakpoint) is one slow frame, not a jump.
     const float MaxFrameTime = 0.1f;
+    const int TargetFrameRate = 60;
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
@@ -27,14 +28,15 @@ public static class WindowRunner
         if (host == null) return code;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // Paced here rather than by raylib, so a frame's work time is measured without the wait.
+        Raylib.SetTargetFPS(0);
         try
         {
-            return Play(host, options, error);
+            return Play(host, options, output, error);
         }
         finally
         {
@@ -42,13 +44,13 @@ public static class WindowRunner
         }
     }
 
-    static int Play(GameHost host, ProgramOptions options, TextWriter error)
+    static int Play(GameHost host, ProgramOptions options, TextWriter output, TextWriter error)
     {
         var audio = RaylibAudioBackend.TryOpen(host.Log.Info, host.Log.Warning);
         if (audio != null) host.Audio = audio;
         try
         {
-            return Loop(host, options, error, audio);
+            return Loop(host, options, output, error, audio);
         }
         finally
         {
@@ -58,7 +60,7 @@ public static class WindowRunner
         }
     }
 
-    static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
+    static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, RaylibAudioBackend? audio)
     {
         using var renderer = new FrameRenderer(host.Log.Info);
         if (host.Input.Source == null)
@@ -71,12 +73,16 @@ public static class WindowRunner
         bool focused = Raylib.IsWindowFocused(), captured = false;
         int frames = 0;
         int? limit = options.Frames;
+        var stats = options.Stats ? new FrameStats(host, limit ?? 0) : null;
+        var pacer = new FramePacer(TargetFrameRate);
         while (!Raylib.WindowShouldClose() && (limit == null || frames < limit))
         {
+            stats?.BeginFrame();
             TrackFocus(host, ref focused);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
-            float dt = frames == 0 ? options.Dt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = frames == 0 ? options.Dt : Math.Clamp((float)pacer.SinceLastFrame, 0f, MaxFrameTime);
+            pacer.BeginFrame();
             host.StepFrame(dt);
             frames++;
 
@@ -85,7 +91,10 @@ public static class WindowRunner
             if (options.Screenshot != null && frames == limit) captured = Capture(options.Screenshot, error);
             Raylib.EndDrawing();
             audio?.Update();
+            stats?.EndFrame();
+            pacer.Wait();
         }
+        if (stats != null) output.WriteLine(stats.ToLine());
         // Closed before the last frame: the picture is of the state it closed on.
         if (options.Screenshot != null && !captured && limit != 0)
         {
@@ -95,7 +104,7 @@ public static class WindowRunner
             Raylib.EndDrawing();
         }
         host.Quit();
-        int stateCode = GameSetup.WriteState(host, options, error);
+        int stateCode = GameSetup.WriteState(host, options, error, stats);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
     }
 

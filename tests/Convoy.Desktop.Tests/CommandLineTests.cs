@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     int Run(params string[] args) => CommandLine.Run(args, o => HeadlessRunner.Run(o, output, error), error);
 
     [Fact]
-    public void Headless_run_exits_0_and_writes_a_state_dump_of_the_last_frame()
+    public void HeadlessRunExits0AndWritesAStateDumpOfTheLastFrame()
     {
         var data = In("data");
         var state = In("out/s.json");
@@ -43,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_preferences_file_is_reported_on_the_console_and_the_run_goes_on()
+    public void ADamagedPreferencesFileIsReportedOnTheConsoleAndTheRunGoesOn()
     {
         var data = In("data");
         Directory.CreateDirectory(data);
@@ -56,7 +56,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Same_seed_and_script_give_the_same_dump_and_dt_sets_the_frame_time()
+    public void SameSeedAndScriptGiveTheSameDumpAndDtSetsTheFrameTime()
     {
         var script = In("moves.json");
         File.WriteAllText(script, """[{"frame": 2, "pointer": "down", "x": 500, "y": 500}, {"frame": 9, "key": "Space"}, {"frame": 20, "pointer": "up"}]""");
@@ -81,7 +81,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt", "fast")]
     [InlineData("--autoplay", "human", "--skill", "high")]
     [InlineData("stray")]
-    public void Unknown_or_malformed_options_exit_2_naming_what_is_wrong(params string[] args)
+    public void UnknownOrMalformedOptionsExit2NamingWhatIsWrong(params string[] args)
     {
         bool ran = false;
         int code = CommandLine.Run(args, _ => { ran = true; return 0; }, error);
@@ -104,7 +104,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--autoplay takes nothing (the perfect bot) or 'human' (the player model), not 'robot'", "--headless", "--autoplay", "robot")]
     [InlineData("--skill must be from 0 to 1", "--headless", "--autoplay", "human", "--skill", "1.5")]
     [InlineData("--skill is the player model's; give it with --autoplay human", "--headless", "--autoplay", "--skill", "0.3")]
-    public void Out_of_range_options_exit_2_with_a_clear_message(string expected, params string[] args)
+    public void OutOfRangeOptionsExit2WithAClearMessage(string expected, params string[] args)
     {
         Assert.Equal(2, Run(args));
         Assert.Contains(expected, error.ToString());
@@ -115,7 +115,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(true, 0.5f, "--autoplay", "human")]
     [InlineData(true, 0.25f, "--autoplay", "human", "--skill", "0.25")]
     [InlineData(true, 0.8f, "--skill", "0.8", "--autoplay", "human")]
-    public void Autoplay_alone_is_the_perfect_bot_and_human_the_player_model_at_a_skill(bool human, float skill, params string[] args)
+    public void AutoplayAloneIsThePerfectBotAndHumanThePlayerModelAtASkill(bool human, float skill, params string[] args)
     {
         ProgramOptions? got = null;
         Assert.Equal(0, CommandLine.Run(args, o => { got = o; return 0; }, error));
@@ -128,7 +128,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--help")]
     [InlineData("--headless", "--help")]
     [InlineData("--headless", "--frames", "5", "-h")]
-    public void Help_is_shown_without_running_the_game(params string[] args)
+    public void HelpIsShownWithoutRunningTheGame(params string[] args)
     {
         bool ran = false;
         Assert.Equal(0, CommandLine.Run(args, _ => { ran = true; return 0; }, error));
@@ -136,7 +136,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Bad_script_or_unknown_scene_exit_2_naming_the_file_or_the_scene()
+    public void BadScriptOrUnknownSceneExit2NamingTheFileOrTheScene()
     {
         var script = In("bad.json");
         File.WriteAllText(script, """[{"frame": 1, "pointer": "hover"}]""");
@@ -149,7 +149,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Unwritable_state_out_is_reported_with_exit_1()
+    public void UnwritableStateOutIsReportedWithExit1()
     {
         var blocker = In("file");
         File.WriteAllText(blocker, "");

@@ -9,6 +9,9 @@ public sealed class FrameRenderer : IDisposable
     readonly SpriteAtlas sprites = new();
     readonly FontSet fonts;
     readonly SceneRenderer scene;
+
+    /// <summary>The 3D pass, for benchmarks that report what it drew.</summary>
+    public SceneRenderer Scene => scene;
     readonly UiRenderer ui;
 
     public FrameRenderer(Action<string> info)

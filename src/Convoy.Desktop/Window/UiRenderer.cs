@@ -28,8 +28,11 @@ public sealed class UiRenderer
         buttons.Clear();
         host.Objects.CollectAll(buttons);
         Rlgl.DisableBackfaceCulling();
-        foreach (var g in host.Ui.DrawOrder)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var order = host.Ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
         {
+            var g = order[i];
             var rect = g.GetComponent<UiRect>()!;
             var color = Colors.Multiply(g.Color, TintOf(g));
             color = color with { A = color.A * CanvasGroup.AlphaAt(g.Transform) };
@@ -93,7 +96,7 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRounded(dest, roundness, 10, c);
             return;
         }
-        if (sprite == null || sprite.Shape == SpriteShape.Rectangle)
+        if (sprite == null || sprite.Shape != SpriteShape.Picture)
         {
             Raylib.DrawRectangleRec(dest, c);
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
@@ -135,7 +136,8 @@ public sealed class HumanPlayer : IInputSource
         float speed = MathF.Max(vehicle.moveSpeed, 1f);
         float horizon = MathF.Max(8f, speed * 1.6f);
         sight.Look(host, track, now);
-        float chosen = AutoplayLanes.Choose(s, x, track.WidthAt(s), horizon, sight.Carts, sight.Obstacles, sight.Zones);
+        float chosen = AutoplayLanes.Choose(s, x, track.WidthAt(s), horizon,
+            CollectionsMarshal.AsSpan(sight.Carts), CollectionsMarshal.AsSpan(sight.Obstacles), CollectionsMarshal.AsSpan(sight.Zones));
         if (float.IsNaN(lane) || MathF.Abs(chosen - lane) > 0.3f)
         {
             // A new line: aimed at with a person's error, held until the next decision.

@@ -10,7 +10,7 @@ namespace Convoy.Game.Automation;
 /// <summary>The JSON state dump of a running game, for tests and the command line.</summary>
 public static class StateDump
 {
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    public static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static JsonObject Build(GameHost host)
     {

@@ -4,6 +4,7 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Templates;
 
 namespace Convoy.Game.Content;
 
@@ -21,6 +22,7 @@ public static class LevelScene
 
     static void Build(SceneBuilder b, int buildIndex, string folder)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         LevelFile level;
         try
         {

@@ -3,7 +3,10 @@ using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 using Convoy.Game.Tween;
@@ -46,11 +49,15 @@ public static class ShopScreen
         FirstScene.ButtonAt(b, page, ShopCloseButton, new Vector2(110, 1800), new Vector2(120, 120), FirstScene.Small, "X", 60, shop.Close, speaker, FirstScene.Ink);
         FirstScene.Label(b, page, "Shop Title", new Vector2(400, 1800), 96, "SHOP", FirstScene.Ink).GameObject.GetComponent<UiRect>()!.Size = new Vector2(400, 130);
 
-        var items = SkinCatalogue.GameItems(b.Host.Log, "The shop has nothing to sell.");
-        if (items.Length == 0)
+        VehicleSkin[] items;
+        try { items = SkinCatalogue.Game.Items.ToArray(); }
+        catch (LevelFileException e)
         {
-            var why = FirstScene.Label(b, page, "Shop Error", new Vector2(540, 1200), 40, "THE SHOP IS CLOSED", Color.FromHex("#ff4d4d"));
-            why.GameObject.GetComponent<UiRect>()!.Size = new Vector2(1000, 300);
+            b.Host.Log.Error(e.Message + ". The shop has nothing to sell.");
+            FirstScene.Panel(b, page, "Shop Card", new Vector2(540, 1180), new Vector2(1020, 440), Card, Rounded, raycast: true);
+            FirstScene.Label(b, page, "Shop Closed", new Vector2(540, 1300), 80, "THE SHOP IS CLOSED", FirstScene.Ink);
+            var why = FirstScene.Label(b, page, "Shop Error", new Vector2(540, 1050), 40, Wrapped(e.Message, 44), Color.FromHex("#ff4d4d"));
+            why.GameObject.GetComponent<UiRect>()!.Size = new Vector2(1000, 400);
             return shop;
         }
         shop.items = items;
@@ -64,7 +71,7 @@ public static class ShopScreen
         var buy = FirstScene.ButtonAt(b, page, BuyButton, new Vector2(540, 380), new Vector2(560, 190), FirstScene.Go, "", 80, shop.Buy, speaker);
         shop.buyButton = buy.GetComponent<Button>();
         shop.buyCaption = buy.GetComponentInChildren<Text>(includeInactive: true);
-        shop.buyCoin = FirstScene.Panel(b, buy, "Coin", new Vector2(340, 380), new Vector2(84, 84), Color.White, Sprite.Coin, raycast: false);
+        shop.buyCoin = FirstScene.Panel(b, buy, "Coin", new Vector2(340, 380), new Vector2(84, 84), Color.White, SpriteShapes.Coin, raycast: false);
         // The price breathes: it grows a little and back, over and over.
         shop.priceTween = shop.buyCaption!.GameObject.AddComponent(new ScaleTween
         {
@@ -72,6 +79,24 @@ public static class ShopScreen
             duration = 0.6f, wrap = true,
         });
         return shop;
+    }
+
+    // Labels break only at line ends, so a long message is broken at spaces into lines of at most a width.
+    static string Wrapped(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = line.Length == 0 ? word : line + " " + word;
+        }
+        lines.Add(line);
+        return string.Join("\n", lines);
     }
 
     static void Tabs(SceneBuilder b, GameObject page, ShopPage shop, AudioSource speaker)
@@ -139,7 +164,7 @@ public static class ShopScreen
             var place = at + (new Vector2(part.At.Z, part.At.Y) - centre) * k;
             var size = new Vector2(part.Size.Z, part.Size.Y) * k;
             bool round = part.Shape is SkinShape.Wheel or SkinShape.Sphere;
-            FirstScene.Panel(b, tile, "Icon " + part.Shape, place, Vector2.Max(size, new Vector2(3)), part.Color, round ? Sprite.Circle : Sprite.Square, raycast: false);
+            FirstScene.Panel(b, tile, "Icon " + part.Shape, place, Vector2.Max(size, new Vector2(3)), part.Color, round ? SpriteShapes.Circle : Sprite.Square, raycast: false);
         }
     }
 
@@ -152,8 +177,8 @@ public static class ShopScreen
         {
             int dot = k;
             var at = new Vector2(540 + (k - (pages - 1) / 2f) * 70, 1082);
-            var back = FirstScene.Panel(b, row, "Page Dot " + k, at, new Vector2(40, 40), Dot, Sprite.Circle, raycast: true);
-            var mark = FirstScene.Panel(b, back.GameObject, "On", at, new Vector2(40, 40), FirstScene.Ink, Sprite.Circle, raycast: false);
+            var back = FirstScene.Panel(b, row, "Page Dot " + k, at, new Vector2(40, 40), Dot, SpriteShapes.Circle, raycast: true);
+            var mark = FirstScene.Panel(b, back.GameObject, "On", at, new Vector2(40, 40), FirstScene.Ink, SpriteShapes.Circle, raycast: false);
             shop.dots[k] = back.GameObject.AddComponent(new Toggle { Checkmark = mark });
             shop.dots[k].AddListener(on => shop.OnDot(dot, on));
         }

@@ -6,6 +6,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Run;
@@ -35,18 +36,19 @@ public static class TestTrack
 
     static void Build(SceneBuilder b)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         Ground(b, "TrackA", -5, GapStart);
         Ground(b, "TrackB", GapEnd, PlatformGapStart);
         Ground(b, "TrackC", PlatformGapEnd, TrackEnd);
 
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(Tuning, RunSounds.Join, SoundBank.Release), Vector3.Zero, Quaternion.Identity);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(Tuning, SoundBank.Join, SoundBank.Release), Vector3.Zero, Quaternion.Identity);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         for (int i = 0; i < CartZ.Length; i++) CartTemplates.Paint(b.Instantiate(CartTemplates.Cart, new Vector3(0, RunLook.RideHeight, CartZ[i])), i);
         b.Instantiate(CartTemplates.LeavingCart, new Vector3(0, RunLook.RideHeight, LeavingCartZ));
         b.Instantiate(CartTemplates.Cart, new Vector3(SideCart.X, RunLook.RideHeight, SideCart.Y));
         b.Instantiate(PickupTemplates.Diamond, new Vector3(0, 0, 26));
-        b.Instantiate(HazardTemplates.Obstacle, new Vector3(0, 0, ObstacleZ));
+        b.Instantiate(HazardTemplates.Obstacle("Obstacle", RunLook.ObstacleSize, RunLook.Obstacle), new Vector3(0, RunLook.ObstacleSize.Y / 2, ObstacleZ), Quaternion.Identity);
 
         var zone = b.Create("DiamondCount");
         zone.Tag = "diamondcount";
@@ -54,11 +56,7 @@ public static class TestTrack
         zone.AddComponent(new BoxCollider { Size = new Vector3(RunLook.TrackWidth, 2, 0.6f), IsTrigger = true });
         Box(zone, Vector3.Zero, new Vector3(RunLook.TrackWidth, 0.05f, 0.6f), RunLook.Zone, shadow: false);
 
-        var spinner = b.Create("Spinner");
-        spinner.Tag = "obstacle";
-        spinner.Transform.Position = new Vector3(-4.5f, 0.6f, 52);
-        spinner.AddComponent(new BoxCollider { Size = new Vector3(3, 0.4f, 0.4f) });
-        Box(spinner, Vector3.Zero, new Vector3(3, 0.4f, 0.4f), RunLook.Obstacle);
+        var spinner = b.Instantiate(HazardTemplates.Obstacle("Spinner", new Vector3(3, 0.4f, 0.4f), RunLook.Obstacle), new Vector3(-4.5f, 0.6f, 52), Quaternion.Identity);
         spinner.AddComponent(new RotaterObstacle { rotateTo = new Vector3(0, 90, 0), duaration = 0.8f, startRotationdistance = 10 });
 
         var platform = b.Create("Platform");
@@ -93,7 +91,7 @@ public static class TestTrack
         start.Transform.Position = new Vector3(0, 0, TrackEnd - 3);
         b.Create("LevelEnd").AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),
+            levelEndPart = LevelEndTemplates.Block(SoundBank.Block, SoundBank.Stop),
             spwonPos = start.Transform,
             lenght = 8,
             offest = 5,

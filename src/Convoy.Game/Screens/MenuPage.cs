@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Convoy.Engine.Ui;
 using Convoy.Game.Flow;

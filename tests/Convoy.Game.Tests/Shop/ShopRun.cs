@@ -13,12 +13,12 @@ namespace Convoy.Game.Tests.Shop;
 /// <summary>The whole game on the main menu of level 1 with a given balance, and the shop a click away.</summary>
 sealed class ShopRun : IDisposable
 {
-    public ShopRun(string dataFolder, int? coins = null)
+    public ShopRun(string dataFolder, int? coins = null, string? levelFolder = null)
     {
         Game = new GameRun(dataFolder, host =>
         {
             if (coins is { } c) host.Prefs.SetInt(Key.Coins, c);
-        });
+        }, levelFolder: levelFolder);
         Game.UntilMenu(1);
     }
 

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Convoy.Engine.Services;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Shop;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
@@ -35,6 +36,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal([0, 3], run.Owned);
         Assert.Equal(3, run.Selected);
         Assert.Equal(ShopPage.SELECTED, run.BuyCaption.Value);
+        Assert.DoesNotContain(run.Game.Host.Log.Entries, e => e.Level != LogLevel.Info);
 
         using (var player = File.OpenRead(SaveFile("playerdata.txt")))
         {
@@ -219,5 +221,33 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(0, run.Selected);
         Assert.Equal(0, run.Vehicle.ShownItem);
         Assert.Equal(file == "shopdata.txt" ? [0] : [0, 1], run.Owned);
+    }
+
+    [Fact]
+    public void ASkinsFileThatCannotBeUsed_ClosesTheShopWithItsFault_AndTheVehicleKeepsItsClassicLook()
+    {
+        var levels = Path.Combine(data, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (int n in Levels.LevelNumbers.Each)
+            File.Copy(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(n)), Path.Combine(levels, LevelFile.FileNameOf(n)));
+        File.WriteAllText(Path.Combine(levels, SkinCatalogue.FileName), """{ "items": [ { "name": "A", "tab": "cars", "price": 100, "parts": [] } ] }""");
+
+        using var run = new ShopRun(data, coins: 600, levelFolder: levels);
+        run.Open();
+
+        var errors = run.Game.Host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, m => Assert.StartsWith("skins.json: items[0]: \"price\" must be 0", m));
+        Assert.Contains(run.Game.Host.Objects.FindAll<Engine.Ui.Text>(), t => t.Name == "Shop Error" && t.Value.StartsWith("skins.json:", StringComparison.Ordinal));
+        Assert.Empty(run.Game.Host.Objects.FindAll<Content.Hooks.VehicleSkinView>());
+        var player = run.Game.Host.Objects.FindAll<PlayerController>().Single();
+        Assert.Equal(VehicleSkin.Classic.Parts.Count + 2, player.Transform.Find("Skin")!.Children.Count);
+        Assert.Equal(600, run.Coins);
+        Assert.Empty(run.Owned);
+
+        run.Close();
+        run.Game.Click(FirstScene.PlayButton);
+        run.Game.Host.Step(30);
+        Assert.Equal(VehicleState.Running, player.State);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Services;
 using Convoy.Game.Content.Levels;
 
@@ -14,15 +15,28 @@ public sealed class SkinCatalogue
     public const string FileName = "skins.json";
     const int MaxItems = 60;
     const int MaxPrice = 100_000;
-    static readonly Lazy<SkinCatalogue> game = new(() => Load(Path.Combine(LevelFile.DefaultFolder, FileName)));
+    static readonly Source shipped = new(LevelFile.DefaultFolder);
 
     SkinCatalogue(IReadOnlyList<VehicleSkin> items) => Items = items;
 
     /// <summary>The skins by index; item 0 is owned from the start and costs nothing.</summary>
     public IReadOnlyList<VehicleSkin> Items { get; }
 
-    /// <summary>The game's own catalogue, read once; throws the file's fault on every use when it cannot be used.</summary>
-    public static SkinCatalogue Game => game.Value;
+    /// <summary>
+    /// The running host's catalogue: the file beside its levels (those that ship unless <see cref="UseFolder"/>
+    /// named others), read once; throws the file's fault on every use when it cannot be used.
+    /// </summary>
+    public static SkinCatalogue Game => (GameHost.Current?.Instances.Get<Source>() ?? shipped).Catalogue;
+
+    /// <summary>Takes a host's skins from the folder its levels come from.</summary>
+    public static void UseFolder(GameHost host, string folder) => host.Instances.Set(new Source(folder));
+
+    sealed class Source(string folder)
+    {
+        readonly Lazy<SkinCatalogue> catalogue = new(() => Load(Path.Combine(folder, FileName)));
+
+        public SkinCatalogue Catalogue => catalogue.Value;
+    }
 
     /// <summary>The game's skins, or none (with the file's fault in the log, and what follows from it) when it cannot be used.</summary>
     public static VehicleSkin[] GameItems(Log log, string without)
@@ -30,7 +44,7 @@ public sealed class SkinCatalogue
         try { return Game.Items.ToArray(); }
         catch (LevelFileException e)
         {
-            log.Error(e.Message + " " + without);
+            log.Error(e.Message + ". " + without);
             return [];
         }
     }

@@ -5,6 +5,7 @@ using Convoy.Engine.Physics;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Content.Templates;
