@@ -26,6 +26,7 @@ public static class Report
                     from seed in Enumerable.Range(1, options.Seeds)
                     select new TrialJob(level, seed, player)).ToList();
 
+        var load = ReportRun.LoadAverage();
         var clock = Stopwatch.StartNew();
         int shown = -1;
         var results = TrialPool.Play(jobs, options.Workers, done =>
@@ -41,7 +42,7 @@ public static class Report
         var rows = DifficultyRow.From(results);
         var table = DifficultyTable.Markdown(rows);
         output.Write(table);
-        var run = new ReportRun(options, jobs.Count, clock.Elapsed, Environment.ProcessorCount);
+        var run = new ReportRun(options, jobs.Count, clock.Elapsed, Environment.ProcessorCount, load);
         output.WriteLine($"{jobs.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {run.Cores} cores with {options.Workers} workers.");
 
         Directory.CreateDirectory(options.Docs);
