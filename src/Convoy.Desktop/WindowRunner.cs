@@ -36,6 +36,8 @@ public static class WindowRunner
     /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
     internal static int Show(GameHost host, ProgramOptions options, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
     {
+        // The first scene's pictures are rasterised while the window opens.
+        SpriteAtlas.Prepare(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
@@ -47,7 +49,7 @@ public static class WindowRunner
         if (audio != null) host.Audio = audio;
         try
         {
-            using var renderer = new FrameRenderer(host.Log.Info);
+            using var renderer = new FrameRenderer(host.Log.Info, options.Msaa);
             return loop(renderer, audio);
         }
         finally
