@@ -131,6 +131,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_data_dir_or_a_script_that_is_a_folder_exit_2_saying_so()
+    {
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", ""));
+        Assert.Contains("--data-dir must name a folder", error.ToString());
+
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", In("d"), "--script", folder));
+        Assert.Contains($"--script: '{folder}' is a folder, not a file", error.ToString());
+    }
+
+    [Fact]
     public void Unwritable_state_out_is_reported_with_exit_1()
     {
         var blocker = In("file");

@@ -10,6 +10,9 @@ namespace Convoy.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>How many numbered names (".bad.1" …) a damaged file may be moved to besides ".bad".</summary>
+    public const int MaxAsideNames = 99;
+
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly string? path;
