@@ -40,7 +40,11 @@ public sealed class SaveKillTests : IDisposable
                 // The saver says so after its first round; the kill then lands somewhere inside a later one.
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
                 var started = await saver.StandardOutput.ReadLineAsync(timeout.Token);
-                Assert.True(started == "saving", $"kill {kill}: the saver did not start: {await saver.StandardError.ReadToEndAsync()}");
+                if (started != "saving")
+                {
+                    saver.Kill();
+                    Assert.Fail($"kill {kill}: the saver did not start: {await saver.StandardError.ReadToEndAsync()}");
+                }
                 await Task.Delay(random.Next(0, 25));
                 saver.Kill();
                 await saver.WaitForExitAsync();

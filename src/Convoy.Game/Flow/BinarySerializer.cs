@@ -40,8 +40,7 @@ public static partial class BinarySerializer
             return;
         }
         Directory.CreateDirectory(GetDirectoryPath());
-        using var file = File.Create(GetFilePath(filename));
-        file.Write(bytes);
+        AtomicFile.Write(GetFilePath(filename), bytes);
     }
 
     public static T Load<T>(string filename) where T : new()
@@ -102,7 +101,7 @@ public static partial class BinarySerializer
         if (type == typeof(int) || type == typeof(float) || type == typeof(bool)) return value!;
         if (surrogateSelector.TryGetValue(type, out var surrogate))
         {
-            var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
+            var record = new NrbfObject(type.FullName!, type.Assembly.FullName, isValueType: type.IsValueType);
             foreach (var (name, f) in surrogate.GetObjectData(value!)) record.Add(name, f);
             return record;
         }
