@@ -21,6 +21,8 @@ public static class WindowRunner
             error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
             return 1;
         }
+        using var folderLock = GameSetup.LockDataFolder(options, error);
+        if (folderLock == null) return 1;
         // The host comes first: a bad scene or script is reported without a window flashing up.
         var clock = Stopwatch.StartNew();
         using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
@@ -60,7 +62,7 @@ public static class WindowRunner
 
     static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
     {
-        using var renderer = new FrameRenderer(host.Log.Info);
+        using var renderer = new FrameRenderer(host.Log.Warning);
         if (host.Input.Source == null)
         {
             var mouse = new RaylibInput();

@@ -11,9 +11,9 @@ public sealed class FrameRenderer : IDisposable
     readonly SceneRenderer scene;
     readonly UiRenderer ui;
 
-    public FrameRenderer(Action<string> info)
+    public FrameRenderer(Action<string> warn)
     {
-        fonts = new FontSet(info);
+        fonts = new FontSet(warn);
         scene = new SceneRenderer(sprites, fonts);
         ui = new UiRenderer(sprites, fonts);
     }

@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
 
         Collect(host);
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        foreach (var text in texts) labels.For(text.Value);
+        foreach (var text in texts) labels.For(text);
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -271,7 +271,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var text in texts)
         {
-            var texture = labels.For(text.Value);
+            var texture = labels.For(text);
             var t = text.Transform;
             float halfHeight = text.FontSize * MathF.Abs(t.LossyScale.Y) * texture.Height / LabelTextures.GlyphPixels / 2;
             var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY)) * halfHeight;

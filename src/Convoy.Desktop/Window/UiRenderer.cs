@@ -148,14 +148,14 @@ public sealed class UiRenderer
         float y = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - pixels) / 2;
         foreach (var line in lines)
         {
-            var size = fonts.Measure(line, pixels);
+            var size = fonts.Measure(text.Font, line, pixels);
             float x = text.Alignment switch
             {
                 TextAlignment.Left => r.X,
                 TextAlignment.Right => r.X + r.Width - size.X,
                 _ => r.X + (r.Width - size.X) / 2,
             };
-            fonts.Draw(line, new Vector2(x, y), pixels, c);
+            fonts.Draw(text.Font, line, new Vector2(x, y), pixels, c);
             y += lineHeight;
         }
     }

@@ -10,4 +10,7 @@ public sealed class Text : Graphic
     public string Value { get; set; } = "";
     public float FontSize { get; set; } = 48f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>The font to draw with; null is the window's built-in font.</summary>
+    public FontAsset? Font { get; set; }
 }

@@ -13,7 +13,7 @@ public class GameControllerTests
     [InlineData(null, null, 2, 2)]
     [InlineData(7, 7, 1, 8)]
     [InlineData(3, 12, 4, 13)]
-    [InlineData(9, 20, 10, 21)]
+    [InlineData(9, 20, 1, 21)] // a stored level past the last is read as the last
     public void Win_AdvancesAndStoresTheCounters_WrappingOnlySeven(int? next, int? ui, int expectedNext, int expectedUi)
     {
         using var host = GameHost.Headless();

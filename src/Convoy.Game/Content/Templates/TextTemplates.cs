@@ -16,6 +16,6 @@ public static class TextTemplates
     static void Floating(GameObject o, string value, Engine.Mathematics.Color color)
     {
         o.AddComponent(new UiRect { Size = new Vector2(240, 140) });
-        o.AddComponent(new Text { Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false });
+        o.AddComponent(new Text { Font = UiFonts.Bold, Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false });
     }
 }
