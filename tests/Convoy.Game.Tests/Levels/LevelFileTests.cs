@@ -114,10 +114,12 @@ public class LevelFileTests
     // Inside every single field's range, yet each of these would make the level too costly to load or step.
     public static TheoryData<string, string> CostlyFiles => new()
     {
-        { Broken(r => Repeat(r, 500, i => Spawner(i % 70))), "level3.json: objects[8] (ballSpawner): a level holds at most 4 ball spawners" },
-        { Broken(r => { var s = Spawner(20); s["interval"] = 0.2; r["objects"]!.AsArray().Add(s); }), "level3.json: objects[4] (ballSpawner): \"interval\" must be between 1 and 20, not 0.2" },
+        { Broken(r => Repeat(r, 500, i => Spawner(i % 70))), "level3.json: level: \"objects\" must hold 0 to 200 entries, not 504" },
+        { Broken(r => Repeat(r, 10, i => Spawner(i * 7))), "level3.json: objects[6] (ballSpawner): a level holds at most 2 ball spawners, and this makes 3" },
+        { Broken(r => Repeat(r, 41, i => new JsonObject { ["type"] = "rotater", ["at"] = i, ["size"] = new JsonArray(2, 1, 0.5), ["from"] = 0, ["to"] = 90, ["duration"] = 1, ["distance"] = 10 })), "level3.json: objects[43] (rotater): a level holds at most 40 moving parts" },
+        { Broken(r => { var s = Spawner(20); s["interval"] = 0.2; r["objects"]!.AsArray().Add(s); }), "level3.json: objects[4] (ballSpawner): \"interval\" must be between 1.5 and 20, not 0.2" },
         { Broken(r => Repeat(r, 30, i => new JsonObject { ["type"] = "cartRow", ["at"] = 1 + i % 10, ["count"] = 12, ["spacing"] = 0.8, ["direction"] = "along" })), "level3.json: objects[20] (cartRow): a level holds at most 200 carts" },
-        { Broken(r => { for (int i = 0; i < 60; i++) r["pieces"]!.AsArray().Add(new JsonObject { ["type"] = "straight", ["length"] = 200, ["width"] = 7 }); }), "level3.json: level: pieces: the track may be at most" },
+        { Broken(r => { for (int i = 0; i < 60; i++) r["pieces"]!.AsArray().Add(new JsonObject { ["type"] = "straight", ["length"] = 200, ["width"] = 7 }); }), "level3.json: level: pieces: the track may be at most 1000 long, and these pieces make 12073" },
     };
 
     [Theory]
