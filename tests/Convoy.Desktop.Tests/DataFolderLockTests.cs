@@ -20,7 +20,7 @@ public sealed class DataFolderLockTests : IDisposable
 
         Assert.Equal(1, second.ExitCode);
         Assert.Contains($"the data folder '{folder}' is in use by another copy of the game", second.Error);
-        Assert.Equal(["prefs.json", DataFolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
+        Assert.Equal([DataFolderLock.FileName, "prefs.json"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.StartsWith("{ damaged", File.ReadAllText(prefs));
     }
 
