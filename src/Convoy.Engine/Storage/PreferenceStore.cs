@@ -9,9 +9,6 @@ namespace Convoy.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    /// <summary>How many numbered names (".bad.1" …) a damaged file may be moved to besides ".bad".</summary>
-    public const int MaxAsideNames = 99;
-
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly string? path;
@@ -141,30 +138,13 @@ public sealed class PreferenceStore
 
     void MoveAside(string file, string fault)
     {
-        string? why = null;
-        foreach (var aside in AsideNames(file))
+        var aside = DamagedFile.MoveAside(file, out var why);
+        if (aside != null)
         {
-            if (File.Exists(aside) || Directory.Exists(aside)) continue;
-            try
-            {
-                File.Move(file, aside, overwrite: false);
-                log.Warning($"Preferences file '{file}' is damaged ({fault}); it was moved to '{aside}' and defaults are used.");
-                return;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                why = e.Message;
-                break;
-            }
+            log.Warning($"Preferences file '{file}' is damaged ({fault}); it was moved to '{aside}' and defaults are used.");
+            return;
         }
         keepFile = true;
-        why ??= $"'{file}.bad' and '{file}.bad.1' to '.bad.{MaxAsideNames}' are all taken";
         log.Warning($"Preferences file '{file}' is damaged ({fault}) and could not be moved aside ({why}); defaults are used and preferences will not be saved this run, so the file stays as it is.");
-    }
-
-    static IEnumerable<string> AsideNames(string file)
-    {
-        yield return file + ".bad";
-        for (int i = 1; i <= MaxAsideNames; i++) yield return $"{file}.bad.{i}";
     }
 }

@@ -55,9 +55,17 @@ public static partial class BinarySerializer
                 : NrbfReader.ReadClass(source);
             return (T)FromRecord(record, typeof(T), source);
         }
-        catch (Exception e) when (NrbfReader.IsBadData(e) || e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
+            return data;
+        }
+        catch (Exception e) when (NrbfReader.IsBadData(e))
+        {
+            // Kept aside, so the next save does not write over the only copy of what the player had.
+            var kept = persistentDataPath == null ? null : DamagedFile.MoveAside(source, out _);
+            var where = kept == null ? "" : $" It was moved to '{kept}'.";
+            log?.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record.{where} {e.Message}");
             return data;
         }
     }

@@ -178,5 +178,5 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     IEnumerable<string> BadNames() =>
-        new[] { PrefsFile + ".bad" }.Concat(Enumerable.Range(1, PreferenceStore.MaxAsideNames).Select(i => $"{PrefsFile}.bad.{i}"));
+        new[] { PrefsFile + ".bad" }.Concat(Enumerable.Range(1, DamagedFile.MaxNumberedNames).Select(i => $"{PrefsFile}.bad.{i}"));
 }
