@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Automation;
@@ -60,10 +59,10 @@ public static class HeaviestLevelRun
         for (int i = 0; i < 8; i++) o.Add($$"""{ "type": "cart", "at": {{30 + i * 100}}, "x": 3 }""");
         for (int i = 0; i < 20; i++) o.Add($$"""{ "type": "rotater", "at": {{40 + i * 45}}, "size": [6, 1.2, 0.6], "from": 90, "to": 0, "duration": 0.8, "distance": 100 }""");
         for (int i = 0; i < 20; i++) o.Add($$"""{ "type": "animation", "at": {{60 + i * 45}}, "x": 6, "size": [2, 2, 2], "motion": "position", "to": [-10, 0, 0], "duration": 1 }""");
-        for (int i = 0; i < LevelLimits.MaxBallSpawners; i++) o.Add($$"""{ "type": "ballSpawner", "at": {{20 + i * 8}}, "height": 2, "points": [-8, -3, 3, 8], "direction": [0, 0, -1], "force": 100, "interval": 1.5, "distance": 40 }""");
+        for (int i = 0; i < LevelLimits.MaxBallSpawners; i++) o.Add($$"""{ "type": "ballSpawner", "at": {{20 + i * 8}}, "height": 2, "points": [-8, -3, 3, 8], "direction": [0, 0, -1], "force": 100, "interval": 2, "distance": 40 }""");
         for (int i = o.Count; i < LevelLimits.MaxObjects; i++) o.Add($$"""{ "type": "obstacle", "at": {{50 + (i * 7) % 900}}, "x": {{(i % 5) * 4 - 8}}, "size": [1.5, 1.5, 1.5] }""");
         var pieces = string.Join(",\n", Enumerable.Repeat("""{ "type": "straight", "length": 200, "width": 20 }""", 5));
-        return new StringBuilder().Append($$"""
+        return $$"""
         {
           "theme": { "track": "#4a90d9", "stripe": "#3b7bbf", "obstacle": "#e04040", "mover": "#f0a030", "zone": "#9b59b6", "light": "#ffffff" },
           "vehicle": { "moveSpeed": 2, "rotSpeed": 4, "limitSpeed": 12 },
@@ -72,6 +71,6 @@ public static class HeaviestLevelRun
           "objects": [{{string.Join(",\n", o)}}],
           "levelEnd": { "blocks": 20, "spacing": 3, "drift": 0.5, "gradient": ["#ff4d4d", "#4dff88"] }
         }
-        """).ToString();
+        """;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Convoy.Engine.Core;
@@ -21,6 +22,7 @@ namespace Convoy.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet disposes the worlds in [GlobalCleanup].")]
 public class PhysicsStepBench
 {
     const float Dt = 0.02f;

@@ -6,7 +6,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args is ["frametime", ..]) return FrameTimeRun.Run(msaa: !args.Contains("--no-msaa"));
+        if (args is ["frametime", ..])
+        {
+            int at = Array.IndexOf(args, "--msaa");
+            int msaa = at > 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int n) ? n : 4;
+            return FrameTimeRun.Run(msaa);
+        }
         if (args is ["heaviest"]) return HeaviestLevelRun.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -1,3 +1,4 @@
+using Convoy.Desktop.Replays;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
@@ -19,9 +20,10 @@ public static class GameSetup
         return folderLock;
     }
 
-    public static GameHost? CreateHost(ProgramOptions options, Func<double>? realTimeClock, TextWriter output, TextWriter error, out int exitCode)
+    public static GameHost? CreateHost(ProgramOptions options, Func<double>? realTimeClock, TextWriter output, TextWriter error, out int exitCode, out RunRecording? recording)
     {
         exitCode = 0;
+        recording = null;
         var paths = AppPaths.Resolve(options.DataDir);
         if (options.Autoplay && options.Script != null)
         {
@@ -41,7 +43,9 @@ public static class GameSetup
             }
         }
 
-        var host = new GameHost(new HostOptions
+        // Before the host reads the saved files: the replay starts from them as they were.
+        var starting = RunRecording.Begin(paths, options.Record);
+        var host = NewHost(new HostOptions
         {
             Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
             DataFolder = paths.DataFolder,
@@ -49,7 +53,6 @@ public static class GameSetup
             RealTimeClock = realTimeClock,
             LogSink = Log.ConsoleSink(output),
         });
-        GameContent.Register(host);
 
         var scene = ChooseScene(host, options.Scene);
         if (scene == null)
@@ -66,8 +69,19 @@ public static class GameSetup
             script.OnUnresolved = name => host.Log.Warning($"Input script: no active UI object named '{name}' to click.");
             host.Input.Source = script;
         }
+        else if (options.Human) host.Input.Source = new HumanPlayer(host, options.Skill);
         else if (options.Autoplay) host.Input.Source = new Autoplay(host);
+        starting.Attach(host, scene);
+        recording = starting;
         host.LoadScene(scene);
+        return host;
+    }
+
+    /// <summary>A host with the game's scenes registered.</summary>
+    public static GameHost NewHost(HostOptions options)
+    {
+        var host = new GameHost(options);
+        GameContent.Register(host);
         return host;
     }
 
@@ -78,14 +92,16 @@ public static class GameSetup
         return host.Scenes.GetDefinition(name);
     }
 
-    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error)
+    public static int WriteState(GameHost host, ProgramOptions options, TextWriter error, FrameStats? stats = null)
     {
         if (options.StateOut == null) return 0;
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(options.StateOut));
             if (dir != null) Directory.CreateDirectory(dir);
-            File.WriteAllText(options.StateOut, StateDump.ToJson(host));
+            var dump = StateDump.Build(host);
+            if (stats != null) dump["frameStats"] = stats.ToJson();
+            File.WriteAllText(options.StateOut, dump.ToJsonString(StateDump.Indented));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -16,11 +16,19 @@ public static class HeadlessRunner
     {
         using var folderLock = GameSetup.LockDataFolder(options, error);
         if (folderLock == null) return 1;
-        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code);
+        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code, out var recording);
         if (host == null) return code;
         int frames = options.Frames ?? DefaultFrames;
-        for (int i = 0; i < frames; i++) host.StepFrame(options.Dt);
+        var stats = options.Stats ? new FrameStats(host, frames) : null;
+        for (int i = 0; i < frames; i++)
+        {
+            stats?.BeginFrame();
+            host.StepFrame(options.Dt);
+            stats?.EndFrame();
+        }
         host.Quit();
-        return GameSetup.WriteState(host, options, error);
+        if (stats != null) output.WriteLine(stats.ToLine());
+        code = GameSetup.WriteState(host, options, error, stats);
+        return recording!.Finish(error) ? code : 1;
     }
 }

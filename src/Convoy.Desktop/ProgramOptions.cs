@@ -13,4 +13,16 @@ public sealed record ProgramOptions
     public string? StateOut { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool Stats { get; init; }
+    /// <summary>Samples per pixel of the window's multisampling: 0 (off), 2 or 4.</summary>
+    public int Msaa { get; init; } = 4;
+
+    /// <summary>With <see cref="Autoplay"/>: the player model plays instead of the perfect bot.</summary>
+    public bool Human { get; init; }
+
+    public float Skill { get; init; } = Game.Automation.HumanLimits.DefaultSkill;
+
+    public string? Icon { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 }

@@ -13,56 +13,58 @@ public static class WindowRunner
 
     // A long stall (a dragged window, a breakpoint) is one slow frame, not a jump.
     const float MaxFrameTime = 0.1f;
+    const int TargetFrameRate = 60;
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
-        if (!Display.CanOpen())
-        {
-            error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
-            return 1;
-        }
+        if (!CanOpen(error)) return 1;
         using var folderLock = GameSetup.LockDataFolder(options, error);
         if (folderLock == null) return 1;
         // The host comes first: a bad scene or script is reported without a window flashing up.
         var clock = Stopwatch.StartNew();
-        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
+        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code, out var recording);
         if (host == null) return code;
+        code = Show(host, options, (renderer, audio) => Loop(host, options, output, error, renderer, audio));
+        return recording!.Finish(error) ? code : 1;
+    }
 
+    internal static bool CanOpen(TextWriter error)
+    {
+        if (Display.CanOpen()) return true;
+        error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
+        return false;
+    }
+
+    /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
+    internal static int Show(GameHost host, ProgramOptions options, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
+    {
+        // The first scene's pictures are rasterised while the window opens.
+        SpriteAtlas.Prepare(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        try
-        {
-            return Play(host, options, error);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    static int Play(GameHost host, ProgramOptions options, TextWriter error)
-    {
-        var audio = RaylibAudioBackend.TryOpen(host.Log.Info);
+        // Paced by the loop rather than by raylib, so a frame's work time is measured without the wait.
+        Raylib.SetTargetFPS(0);
+        var audio = RaylibAudioBackend.TryOpen(host.Log.Info, host.Log.Warning);
         if (audio != null) host.Audio = audio;
         try
         {
-            return Loop(host, options, error, audio);
+            using var renderer = new FrameRenderer(host.Log.Warning, options.Msaa);
+            return loop(renderer, audio);
         }
         finally
         {
             // Sources that stop as the host winds down must not reach a closed device.
             host.Audio = new SilentAudioBackend();
             audio?.Dispose();
+            Raylib.CloseWindow();
         }
     }
 
-    static int Loop(GameHost host, ProgramOptions options, TextWriter error, RaylibAudioBackend? audio)
+    static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
-        using var renderer = new FrameRenderer(host.Log.Warning);
         if (host.Input.Source == null)
         {
             var mouse = new RaylibInput();
@@ -73,12 +75,16 @@ public static class WindowRunner
         bool focused = Raylib.IsWindowFocused(), captured = false;
         int frames = 0;
         int? limit = options.Frames;
+        var stats = options.Stats ? new FrameStats(host, limit ?? 0) : null;
+        var pacer = new FramePacer(TargetFrameRate);
         while (!Raylib.WindowShouldClose() && (limit == null || frames < limit))
         {
+            stats?.BeginFrame();
             TrackFocus(host, ref focused);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
-            float dt = frames == 0 ? options.Dt : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = frames == 0 ? options.Dt : Math.Clamp((float)pacer.SinceLastFrame, 0f, MaxFrameTime);
+            pacer.BeginFrame();
             host.StepFrame(dt);
             frames++;
 
@@ -87,21 +93,29 @@ public static class WindowRunner
             if (options.Screenshot != null && frames == limit) captured = Capture(options.Screenshot, error);
             Raylib.EndDrawing();
             audio?.Update();
+            stats?.EndFrame();
+            pacer.Wait();
         }
+        if (stats != null) output.WriteLine(stats.ToLine());
         // Closed before the last frame: the picture is of the state it closed on.
-        if (options.Screenshot != null && !captured && limit != 0)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(host);
-            captured = Capture(options.Screenshot, error);
-            Raylib.EndDrawing();
-        }
+        if (options.Screenshot != null && !captured && limit != 0) captured = CaptureNow(host, renderer, options.Screenshot, error);
         host.Quit();
-        int stateCode = GameSetup.WriteState(host, options, error);
+        int stateCode = GameSetup.WriteState(host, options, error, stats);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
     }
 
-    static bool Capture(string path, TextWriter error)
+    /// <summary>Draws the host once more and writes the picture.</summary>
+    internal static bool CaptureNow(GameHost host, FrameRenderer renderer, string path, TextWriter error, Action? overlay = null)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(host);
+        overlay?.Invoke();
+        bool captured = Capture(path, error);
+        Raylib.EndDrawing();
+        return captured;
+    }
+
+    internal static bool Capture(string path, TextWriter error)
     {
         try
         {

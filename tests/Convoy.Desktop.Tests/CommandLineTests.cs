@@ -22,7 +22,7 @@ public sealed class CommandLineTests : IDisposable
     int Run(params string[] args) => CommandLine.Run(args, o => HeadlessRunner.Run(o, output, error), error);
 
     [Fact]
-    public void Headless_run_exits_0_and_writes_a_state_dump_of_the_last_frame()
+    public void HeadlessRunExits0AndWritesAStateDumpOfTheLastFrame()
     {
         var data = In("data");
         var state = In("out/s.json");
@@ -43,7 +43,27 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_preferences_file_is_reported_on_the_console_and_the_run_goes_on()
+    public void StatsPrintOneLineAtExitAndAddFrameStatsToTheDump()
+    {
+        var state = In("s.json");
+
+        int code = Run("--headless", "--frames", "300", "--data-dir", In("data"), "--state-out", state, "--stats");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("frame stats: ", StringComparison.Ordinal));
+        Assert.Contains("300 frames", line);
+        Assert.Contains("over 16.7 ms", line);
+        Assert.Contains("B allocated per frame", line);
+        using var dump = JsonDocument.Parse(File.ReadAllText(state));
+        var stats = dump.RootElement.GetProperty("frameStats");
+        Assert.Equal(new[] { "frames", "mean", "p50", "p99", "max", "over16ms", "allocatedBytesPerFrame" }, stats.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(300, stats.GetProperty("frames").GetInt32());
+        double p50 = stats.GetProperty("p50").GetDouble(), p99 = stats.GetProperty("p99").GetDouble(), max = stats.GetProperty("max").GetDouble();
+        Assert.True(p50 > 0 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");
+    }
+
+    [Fact]
+    public void ADamagedPreferencesFileIsReportedOnTheConsoleAndTheRunGoesOn()
     {
         var data = In("data");
         Directory.CreateDirectory(data);
@@ -56,7 +76,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Same_seed_and_script_give_the_same_dump_and_dt_sets_the_frame_time()
+    public void SameSeedAndScriptGiveTheSameDumpAndDtSetsTheFrameTime()
     {
         var script = In("moves.json");
         File.WriteAllText(script, """[{"frame": 2, "pointer": "down", "x": 500, "y": 500}, {"frame": 9, "key": "Space"}, {"frame": 20, "pointer": "up"}]""");
@@ -79,8 +99,9 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames")]
     [InlineData("--seed", "1.5")]
     [InlineData("--dt", "fast")]
+    [InlineData("--autoplay", "human", "--skill", "high")]
     [InlineData("stray")]
-    public void Unknown_or_malformed_options_exit_2_naming_what_is_wrong(params string[] args)
+    public void UnknownOrMalformedOptionsExit2NamingWhatIsWrong(params string[] args)
     {
         bool ran = false;
         int code = CommandLine.Run(args, _ => { ran = true; return 0; }, error);
@@ -100,17 +121,36 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
-    public void Out_of_range_options_exit_2_with_a_clear_message(string expected, params string[] args)
+    [InlineData("--msaa takes 0, 2 or 4 samples, not 3", "--msaa", "3")]
+    [InlineData("--icon needs the window's renderer", "--headless", "--icon", "icon.png")]
+    [InlineData("--autoplay takes nothing (the perfect bot) or 'human' (the player model), not 'robot'", "--headless", "--autoplay", "robot")]
+    [InlineData("--skill must be from 0 to 1", "--headless", "--autoplay", "human", "--skill", "1.5")]
+    [InlineData("--skill is the player model's; give it with --autoplay human", "--headless", "--autoplay", "--skill", "0.3")]
+    public void OutOfRangeOptionsExit2WithAClearMessage(string expected, params string[] args)
     {
         Assert.Equal(2, Run(args));
         Assert.Contains(expected, error.ToString());
     }
 
     [Theory]
+    [InlineData(false, 0.5f, "--autoplay")]
+    [InlineData(true, 0.5f, "--autoplay", "human")]
+    [InlineData(true, 0.25f, "--autoplay", "human", "--skill", "0.25")]
+    [InlineData(true, 0.8f, "--skill", "0.8", "--autoplay", "human")]
+    public void AutoplayAloneIsThePerfectBotAndHumanThePlayerModelAtASkill(bool human, float skill, params string[] args)
+    {
+        ProgramOptions? got = null;
+        Assert.Equal(0, CommandLine.Run(args, o => { got = o; return 0; }, error));
+        Assert.True(got!.Autoplay);
+        Assert.Equal(human, got.Human);
+        Assert.Equal(skill, got.Skill);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("--headless", "--help")]
     [InlineData("--headless", "--frames", "5", "-h")]
-    public void Help_is_shown_without_running_the_game(params string[] args)
+    public void HelpIsShownWithoutRunningTheGame(params string[] args)
     {
         bool ran = false;
         Assert.Equal(0, CommandLine.Run(args, _ => { ran = true; return 0; }, error));
@@ -118,7 +158,48 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Bad_script_or_unknown_scene_exit_2_naming_the_file_or_the_scene()
+    public void HelpGivesEveryOptionADescriptionAndVersionIsTheReleaseNumber()
+    {
+        var help = ProgramRun.Start(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        var options = help.Output[help.Output.IndexOf("Options:", StringComparison.Ordinal)..]
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
+        Assert.Contains(options, l => l.TrimStart().StartsWith("--icon", StringComparison.Ordinal));
+        foreach (var line in options)
+        {
+            // "  --name <value>   What it does." : the description follows a gap of two spaces or more.
+            var parts = line.Trim().Split("  ", 2, StringSplitOptions.TrimEntries);
+            Assert.True(parts.Length == 2 && parts[1].Length > 3, $"no description: '{line}'");
+        }
+
+        var version = ProgramRun.Start(["--version"]);
+        Assert.Equal(0, version.ExitCode);
+        // The release number of Directory.Build.props alone, which this test assembly carries too.
+        var expected = typeof(CommandLineTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", expected);
+        Assert.Equal(expected, version.Output.Trim());
+    }
+
+    [Fact]
+    public void WithoutADataFolderSetTheFilesGoUnderTheHomeFolderEvenOneNotMadeYet()
+    {
+        var home = In("new-home");
+        var run = ProgramRun.Start(["--headless", "--frames", "5"], info =>
+        {
+            info.WorkingDirectory = folder;
+            info.Environment["HOME"] = home;
+            info.Environment.Remove("XDG_DATA_HOME");
+            info.Environment.Remove("CONVOY_DATA_DIR");
+        });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "convoy", "prefs.json")));
+        Assert.False(Directory.Exists(In(".local")));
+    }
+
+    [Fact]
+    public void BadScriptOrUnknownSceneExit2NamingTheFileOrTheScene()
     {
         var script = In("bad.json");
         File.WriteAllText(script, """[{"frame": 1, "pointer": "hover"}]""");
@@ -131,7 +212,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_data_dir_or_a_script_that_is_a_folder_exit_2_saying_so()
+    public void AnEmptyDataDirOrAScriptThatIsAFolderExit2SayingSo()
     {
         Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", ""));
         Assert.Contains("--data-dir must name a folder", error.ToString());
@@ -141,7 +222,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void Unwritable_state_out_is_reported_with_exit_1()
+    public void UnwritableStateOutIsReportedWithExit1()
     {
         var blocker = In("file");
         File.WriteAllText(blocker, "");

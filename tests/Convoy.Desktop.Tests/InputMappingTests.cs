@@ -31,7 +31,6 @@ public class InputMappingTests
     [Fact]
     public void LeftButtonIsOneTouch_WithPhasesAndMouseXInReferenceUnits()
     {
-        var mapper = new DesktopInputMapper();
         var state = new InputState();
         MouseFrame[] frames =
         [
@@ -43,12 +42,12 @@ public class InputMappingTests
             Mouse(105, 520, false),
         ];
         // The pointer starts away from the window's corner; the first frame must not read that as a drag.
-        mapper.Prime(state, Mouse(100, 500, false), Default);
+        DesktopInputMapper.Prime(state, Mouse(100, 500, false), Default);
         var seen = new List<(int Touches, TouchPhase? Phase, float MouseX)>();
         foreach (var f in frames)
         {
             var sample = new InputSample();
-            mapper.Fill(f, Default, sample);
+            DesktopInputMapper.Fill(f, Default, sample);
             state.Apply(sample);
             seen.Add((state.TouchCount, state.TouchCount > 0 ? state.GetTouch(0).Phase : null, state.GetAxis("Mouse X")));
         }
@@ -71,11 +70,10 @@ public class InputMappingTests
     [InlineData(new KeyCode[0], 0f)]
     public void ArrowKeysSteerAsADragWould(KeyCode[] held, float expected)
     {
-        var mapper = new DesktopInputMapper();
         var state = new InputState();
-        mapper.Prime(state, Mouse(270, 480, false), Default);
+        DesktopInputMapper.Prime(state, Mouse(270, 480, false), Default);
         var sample = new InputSample();
-        mapper.Fill(Mouse(270, 480, false, held), Default, sample);
+        DesktopInputMapper.Fill(Mouse(270, 480, false, held), Default, sample);
         state.Apply(sample);
         // 900 units a second for one 60th of a second, times 0.1.
         Assert.Equal(expected, state.GetAxis("Mouse X"), 3);

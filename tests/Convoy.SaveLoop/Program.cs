@@ -16,7 +16,6 @@ if (folderLock == null)
     return 1;
 }
 using var host = GameHost.Headless(dataFolder: args[0]);
-BinarySerializer.Initialize(host);
 int round = host.Prefs.GetInt("round");
 for (bool first = true; ; first = false)
 {

@@ -7,12 +7,12 @@ namespace Convoy.Desktop.Window;
 /// the pointer is converted to reference units, and the Left/Right arrow keys steer as a drag of
 /// <see cref="ArrowKeyUnitsPerSecond"/> reference units per second would.
 /// </summary>
-public sealed class DesktopInputMapper
+public static class DesktopInputMapper
 {
     /// <summary>Held arrow keys drag this many reference units per second (a 1080-wide sweep in 1.2 s).</summary>
     public const float ArrowKeyUnitsPerSecond = 900f;
 
-    public void Fill(MouseFrame frame, Letterbox box, InputSample sample)
+    public static void Fill(MouseFrame frame, Letterbox box, InputSample sample)
     {
         sample.PointerHeld = frame.LeftHeld;
         sample.PointerPosition = box.ToReference(frame.Pixel);
@@ -28,7 +28,7 @@ public sealed class DesktopInputMapper
     /// Seeds the input state with where the pointer already is, so the first frame does not read the
     /// jump from the window's corner to the pointer as a drag.
     /// </summary>
-    public void Prime(InputState state, MouseFrame frame, Letterbox box)
+    public static void Prime(InputState state, MouseFrame frame, Letterbox box)
     {
         var sample = new InputSample { PointerPosition = box.ToReference(frame.Pixel) };
         state.Apply(sample);

@@ -8,8 +8,13 @@ namespace Convoy.Desktop.Window;
 /// The fonts texts name, each loaded once from its checked bytes; a text that names none, or a font file that
 /// is missing, damaged or foreign, is drawn in raylib's built-in font (with one warning per file).
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
+    // Texts as raylib takes them (UTF-8, nul-ended), kept so drawing the same text again allocates nothing;
+    // a counter that keeps changing only fills it up to the limit before it starts afresh.
+    const int MaxCachedTexts = 1024;
+    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+
     const int AtlasSize = 96;
     // Printable ASCII plus the few signs the game's texts use.
     static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat("×€£•…←→↑↓✓°–—’“”éèàüöäß".Select(c => (int)c)).ToArray();
@@ -55,24 +60,39 @@ public sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         }
         var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Mipmaps.Generate(ref texture);
         font.Texture = texture;
         owned.Add(font);
         return font;
     }
 
-    public Vector2 Measure(FontAsset? asset, string text, float pixels) => Raylib.MeasureTextEx(For(asset), text, pixels, Spacing(pixels));
+    public Vector2 Measure(FontAsset? asset, string text, float pixels)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(For(asset), (sbyte*)p, pixels, Spacing(pixels));
+    }
 
     public void Draw(FontAsset? asset, string text, Vector2 topLeft, float pixels, Color color, bool shadow = false)
     {
         var font = For(asset);
-        if (shadow)
+        fixed (byte* p = Utf8(text))
         {
-            var offset = new Vector2(0, MathF.Max(1f, pixels * 0.06f));
-            Raylib.DrawTextEx(font, text, topLeft + offset, pixels, Spacing(pixels), new Color((byte)10, (byte)20, (byte)40, (byte)(color.A * 0.45f)));
+            if (shadow)
+            {
+                var offset = new Vector2(0, MathF.Max(1f, pixels * 0.06f));
+                Raylib.DrawTextEx(font, (sbyte*)p, topLeft + offset, pixels, Spacing(pixels), new Color((byte)10, (byte)20, (byte)40, (byte)(color.A * 0.45f)));
+            }
+            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixels, Spacing(pixels), color);
         }
-        Raylib.DrawTextEx(font, text, topLeft, pixels, Spacing(pixels), color);
+    }
+
+    byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (utf8.Count >= MaxCachedTexts) utf8.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
     }
 
     static float Spacing(float pixels) => pixels * 0.02f;

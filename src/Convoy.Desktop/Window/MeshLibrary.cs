@@ -17,6 +17,7 @@ public static class MeshLibrary
     public static readonly MeshVertex[] Plane = MakePlane();
 
     static readonly ConditionalWeakTable<CustomMesh, MeshVertex[]> custom = new();
+    static readonly ConditionalWeakTable<MeshVertex[], StrongBox<float>> reach = new();
 
     public static MeshVertex[] For(MeshRenderer r) => r.Mesh switch
     {
@@ -26,6 +27,20 @@ public static class MeshLibrary
         MeshKind.Plane => Plane,
         MeshKind.Custom when r.CustomMesh != null => custom.GetValue(r.CustomMesh, FlatShaded),
         _ => [],
+    };
+
+    /// <summary>The farthest any vertex lies from the object's centre at scale 1.</summary>
+    public static float Reach(MeshRenderer r, MeshVertex[] verts) => r.Mesh switch
+    {
+        MeshKind.Box => 0.8661f,
+        MeshKind.Sphere => 0.5f,
+        MeshKind.Cylinder or MeshKind.Plane => 0.7072f,
+        _ => reach.GetValue(verts, static v =>
+        {
+            float most = 0;
+            foreach (var x in v) most = MathF.Max(most, x.Position.Length());
+            return new StrongBox<float>(most);
+        }).Value,
     };
 
     static MeshVertex[] FlatShaded(CustomMesh mesh)

@@ -21,11 +21,11 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     RaylibAudioBackend() { }
 
     /// <summary>The device's backend, or null (after one info line) when there is no audio device.</summary>
-    public static RaylibAudioBackend? TryOpen(Action<string> info)
+    public static RaylibAudioBackend? TryOpen(Action<string> info, Action<string> warn)
     {
         // ALSA writes dozens of lines to stderr on a machine without sound; the info line says it better.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        WithStderrSilenced(Raylib.InitAudioDevice);
+        WithStderrSilenced(Raylib.InitAudioDevice, warn);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         info("No audio device: the game runs silent.");
@@ -98,36 +98,37 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
     [LibraryImport("libc", EntryPoint = "dup")]
     private static partial int Dup(int fd);
 
-    [LibraryImport("libc", EntryPoint = "dup2")]
+    [LibraryImport("libc", EntryPoint = "dup2", SetLastError = true)]
     private static partial int Dup2(int fd, int fd2);
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int fd);
 
-    static void WithStderrSilenced(Action action)
+    // Where stderr cannot be silenced the action runs with it as it is; it is put back only if it was moved.
+    // The warnings go to the log, which writes to stdout, so they are seen even when stderr stays lost.
+    static void WithStderrSilenced(Action action, Action<string> warn)
     {
         int saved = -1, devNull = -1;
+        bool moved = false;
         try
         {
             Console.Error.Flush();
             saved = Dup(2);
             devNull = Open("/dev/null", 1);
-            if (saved >= 0 && devNull >= 0) Dup2(devNull, 2);
+            if (saved >= 0 && devNull >= 0) moved = Dup2(devNull, 2) >= 0;
         }
         catch (DllNotFoundException) { }
         catch (EntryPointNotFoundException) { }
         try { action(); }
         finally
         {
-            if (saved >= 0)
-            {
-                Dup2(saved, 2);
-                Close(saved);
-            }
-            if (devNull >= 0) Close(devNull);
+            if (moved && Dup2(saved, 2) < 0)
+                warn($"Standard error could not be restored after opening the audio device (errno {Marshal.GetLastPInvokeError()}); its messages are lost for this run.");
+            if (saved >= 0 && Close(saved) < 0) warn($"Closing the saved standard error failed (errno {Marshal.GetLastPInvokeError()}).");
+            if (devNull >= 0 && Close(devNull) < 0) warn($"Closing /dev/null failed (errno {Marshal.GetLastPInvokeError()}).");
         }
     }
 }

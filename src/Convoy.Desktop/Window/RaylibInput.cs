@@ -15,7 +15,6 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.F11, KeyCode.F11), (KeyboardKey.M, KeyCode.M), (KeyboardKey.P, KeyCode.P), (KeyboardKey.R, KeyCode.R),
     ];
 
-    readonly DesktopInputMapper mapper = new();
     readonly List<KeyCode> down = new();
     readonly List<KeyCode> held = new();
 
@@ -33,9 +32,9 @@ public sealed class RaylibInput : IInputSource
         return new MouseFrame(Raylib.GetMousePosition(), leftHeld, Raylib.GetFrameTime(), down, held);
     }
 
-    public void Prime(InputState state) => mapper.Prime(state, Read(down, held), CurrentLetterbox());
+    public void Prime(InputState state) => DesktopInputMapper.Prime(state, Read(down, held), CurrentLetterbox());
 
-    public void Sample(int frame, InputSample sample) => mapper.Fill(Read(down, held), CurrentLetterbox(), sample);
+    public void Sample(int frame, InputSample sample) => DesktopInputMapper.Fill(Read(down, held), CurrentLetterbox(), sample);
 
     static Letterbox CurrentLetterbox() => Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

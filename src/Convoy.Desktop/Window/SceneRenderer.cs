@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
@@ -9,51 +10,90 @@ using EngineColor = Convoy.Engine.Mathematics.Color;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// Draws the 3D view: the sky, lit meshes as one world-space mesh, soft blob shadows, flat sprites,
-/// particle quads and the scene's text labels.
+/// Draws the 3D view: the sky, lit meshes, soft blob shadows, flat sprites, particle quads and the scene's text
+/// labels. Meshes that have stood still since shortly after they appeared are posed once into static chunks on
+/// the GPU; only what moves is posed again each frame. Chunks and moving meshes out of view are not drawn.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    const int Triangles = 0x0004, Quads = 0x0007;
-
-    public static readonly EngineColor SkyTop = new(0.36f, 0.66f, 0.96f);
-    public static readonly EngineColor SkyBottom = new(0.80f, 0.92f, 1f);
+    const int Quads = 0x0007;
+    // Frames a mesh must stand still, unchanged, before it is put in a chunk: a level's objects settle in
+    // their first frames (starts, first placements), and what then moves is mostly moving by now.
+    const int QuietFrames = 30;
 
     readonly LitShader lit = new();
+    Raylib_cs.Material litMaterial;
     readonly MeshBatch batch;
+    readonly BlobShadows shadows = new();
+    readonly StaticChunks chunks = new();
+    readonly GroundGrid ground = new();
     readonly SpriteAtlas sprites;
-    readonly List<MeshRenderer> meshes = new();
-    readonly List<MeshRenderer> transparent = new();
-    readonly List<(Vector3 Min, Vector3 Max, MeshRenderer Owner)> bounds = new();
+    readonly Dictionary<MeshRenderer, MeshRecord> recordOf = new();
+    readonly List<MeshRecord> records = new();
+    readonly List<MeshRenderer> gathered = new();
+    readonly List<MeshRecord> moving = new();
+    readonly List<MeshRecord> transparent = new();
+    readonly List<MeshRecord> casters = new();
+    readonly List<SpriteRenderer> allSprites = new();
     readonly List<SpriteRenderer> spriteRenderers = new();
+    readonly List<ParticleEffect> allEffects = new();
     readonly List<ParticleEffect> effects = new();
+    readonly List<Text> allTexts = new();
     readonly List<Text> texts = new();
     readonly LabelTextures labels;
+    readonly FarthestFirst farthestFirst = new();
+    // Sort takes a delegate made once: sorting by an IComparer makes a new one on every call.
+    readonly Comparison<MeshRecord> byDistance;
+    Scene? scene;
+    int gatheredVersion = -1, gatherPass, frame;
 
     public SceneRenderer(SpriteAtlas sprites, FontSet fonts)
     {
         this.sprites = sprites;
         labels = new LabelTextures(fonts);
-        batch = new MeshBatch(lit.Shader);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        batch = new MeshBatch(litMaterial);
+        byDistance = farthestFirst.Compare;
     }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>The off-screen buffer the frame is drawn into, if any: a label texture rendered mid-frame leaves it.</summary>
+    public MultisampleTarget? Target { get; init; }
+
+    /// <summary>Static chunks drawn and moving meshes drawn in the last frame, for benchmarks.</summary>
+    public (int Chunks, int ChunksDrawn, int Moving) LastFrame { get; private set; }
+
+    /// <summary>Draws the view of the host's main camera; without the sky, what is behind the scene stays as it was.</summary>
+    public void Draw(GameHost host, int width, int height, bool withSky = true)
     {
-        // The sky covers every pixel: drawn without blending it costs one write per sample.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        frame++;
+        var sky = host.Objects.FindFirst<Sky>();
+        var skyTop = sky?.Top ?? EngineColor.Black;
+        var skyBottom = sky?.Bottom ?? EngineColor.Black;
+        if (withSky)
+        {
+            // The sky covers every pixel: drawn without blending it costs one write per sample.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
         var camForward = Vector3.Normalize(camera.Target - camera.Position);
         var camRight = Vector3.Normalize(Vector3.Cross(camForward, camera.Up));
         var camUp = Vector3.Cross(camRight, camForward);
+        var view = new Frustum(camera.Position, camForward, camUp, camRight, engineCamera.FieldOfView, (float)width / Math.Max(height, 1),
+            engineCamera.NearClip, engineCamera.FarClip);
 
-        Collect(host);
+        Gather(host);
+        Sort(view);
+        chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        foreach (var text in texts) labels.For(text);
+        bool rendered = false;
+        foreach (var text in texts) rendered |= labels.Prepare(text);
+        if (rendered) Target?.Rebind();
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -62,20 +102,22 @@ public sealed class SceneRenderer : IDisposable
         var towardsLight = light == null ? new Vector3(0.35f, 1f, -0.45f) : WorldMirror.Point(-light.Transform.Forward);
         var lightColor = light == null ? Vector3.One : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         float far = engineCamera.FarClip;
-        lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(SkyBottom.R, SkyBottom.G, SkyBottom.B), new Vector2(far * 0.35f, far));
+        lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(skyBottom.R, skyBottom.G, skyBottom.B), new Vector2(far * 0.35f, far));
 
+        int chunksDrawn = chunks.Draw(view, litMaterial);
         batch.Begin();
-        foreach (var r in meshes) Add(r);
+        foreach (var r in moving) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
-        transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, engineCamera.Transform.Position)
-            .CompareTo(Vector3.DistanceSquared(a.Transform.Position, engineCamera.Transform.Position)));
+        farthestFirst.Eye = engineCamera.Transform.Position;
+        transparent.Sort(byDistance);
         foreach (var r in transparent) Add(r);
         batch.Draw();
+        LastFrame = (chunks.Count, chunksDrawn, moving.Count + transparent.Count);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        DrawShadows();
+        DrawShadows(view);
         DrawLabels();
         DrawSprites();
         DrawParticles(camRight, camUp);
@@ -94,108 +136,149 @@ public sealed class SceneRenderer : IDisposable
         return new Camera3D(position, target, up, c.FieldOfView, CameraProjection.Perspective);
     }
 
-    void Collect(GameHost host)
+    // The renderers, sprites, effects and texts are looked up again only when components came or went.
+    void Gather(GameHost host)
     {
-        meshes.Clear();
+        if (scene != host.Scenes.ActiveScene)
+        {
+            // A new level: everything it shows is new, so the chunks start again.
+            scene = host.Scenes.ActiveScene;
+            chunks.Dispose();
+            ground.Clear();
+            recordOf.Clear();
+            records.Clear();
+            gatheredVersion = -1;
+        }
+        if (gatheredVersion == host.Objects.Version) return;
+        gatheredVersion = host.Objects.Version;
+        gatherPass++;
+        gathered.Clear();
+        host.Objects.CollectAll(gathered);
+        records.Clear();
+        foreach (var r in gathered)
+        {
+            if (!recordOf.TryGetValue(r, out var record)) recordOf[r] = record = new MeshRecord(r, frame);
+            record.GatheredIn = gatherPass;
+            records.Add(record);
+        }
+        gathered.Clear();
+        // A renderer that is gone leaves its chunk and its record.
+        foreach (var (r, record) in recordOf)
+        {
+            if (record.GatheredIn == gatherPass) continue;
+            record.Chunk?.Remove(record);
+            gathered.Add(r);
+        }
+        foreach (var r in gathered) recordOf.Remove(r);
+        gathered.Clear();
+        allSprites.Clear();
+        host.Objects.CollectAll(allSprites);
+        allEffects.Clear();
+        host.Objects.CollectAll(allEffects);
+        allTexts.Clear();
+        host.Objects.CollectAll(allTexts);
+    }
+
+    // Sorts the meshes into what the chunks draw, what moves, what is see-through and what casts a shadow;
+    // a chunk member that changed in any way leaves its chunk.
+    void Sort(in Frustum view)
+    {
+        moving.Clear();
         transparent.Clear();
-        bounds.Clear();
-        spriteRenderers.Clear();
-        effects.Clear();
-        texts.Clear();
-        host.Objects.CollectAll(meshes);
-        meshes.RemoveAll(static r => !r.IsActiveAndEnabled);
-        bool anyShadow = false;
-        foreach (var r in meshes)
+        casters.Clear();
+        foreach (var record in records)
         {
-            if (r.SharedMaterial.Color.A < 0.999f) transparent.Add(r);
-            anyShadow |= r.CastsShadow;
-        }
-        if (transparent.Count > 0) meshes.RemoveAll(static r => r.SharedMaterial.Color.A < 0.999f);
-        if (anyShadow)
-        {
-            foreach (var r in meshes) bounds.Add(Bounds(r));
-            foreach (var r in transparent) bounds.Add(Bounds(r));
-        }
-        host.Objects.CollectAll(spriteRenderers);
-        spriteRenderers.RemoveAll(static s => !s.IsActiveAndEnabled || s.Sprite == null);
-        host.Objects.CollectAll(effects);
-        effects.RemoveAll(static e => !e.IsActiveAndEnabled);
-        host.Objects.CollectAll(texts);
-        texts.RemoveAll(static t => !t.IsActiveAndEnabled || t.GetComponent<UiRect>() != null || t.Value.Length == 0);
-    }
-
-    void Add(MeshRenderer r)
-    {
-        var verts = MeshLibrary.For(r);
-        if (verts.Length == 0) return;
-        var t = r.Transform;
-        batch.Add(verts, t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.SharedMaterial.Color));
-    }
-
-    static (Vector3, Vector3, MeshRenderer) Bounds(MeshRenderer r)
-    {
-        var t = r.Transform;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
-            var w = t.TransformPoint(corner);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return (min, max, r);
-    }
-
-    // A caster's shadow falls on the highest top below its centre.
-    void DrawShadows()
-    {
-        foreach (var (min, max, owner) in bounds)
-        {
-            if (!owner.CastsShadow) continue;
-            var centre = (min + max) / 2;
-            float bottom = min.Y;
-            float? ground = null;
-            foreach (var (gMin, gMax, other) in bounds)
+            var r = record.Renderer;
+            var verts = MeshLibrary.For(r);
+            bool shown = r.IsActiveAndEnabled && verts.Length > 0;
+            var material = r.SharedMaterial;
+            bool changed = record.Refresh(verts) | shown != record.WasShown
+                | material != record.DrawnMaterial || material.Version != record.DrawnMaterialVersion;
+            record.WasShown = shown;
+            record.DrawnMaterial = material;
+            record.DrawnMaterialVersion = material.Version;
+            if (changed)
             {
-                if (IsWithin(other.Transform, owner.Transform)) continue;
-                if (centre.X < gMin.X || centre.X > gMax.X || centre.Z < gMin.Z || centre.Z > gMax.Z) continue;
-                if (gMax.Y > bottom + 0.05f) continue;
-                if (ground == null || gMax.Y > ground) ground = gMax.Y;
+                record.QuietSince = frame;
+                if (record.Chunk != null)
+                {
+                    record.Chunk.Remove(record);
+                    record.Moved = true;
+                }
             }
-            if (ground == null) continue;
-            float height = bottom - ground.Value;
+            if (!shown) continue;
+            bool opaque = material.Color.A >= 0.999f;
+            if (record.Chunk == null && !record.Moved && opaque && frame - record.QuietSince >= QuietFrames)
+            {
+                chunks.Add(record, verts.Length);
+                ground.Add(record);
+            }
+            if (r.CastsShadow) casters.Add(record);
+            if (record.Baked || !view.Sees(record.Centre, record.Radius)) continue;
+            (opaque ? moving : transparent).Add(record);
+        }
+        spriteRenderers.Clear();
+        foreach (var s in allSprites)
+            if (!s.IsDestroyed && s.IsActiveAndEnabled && s.Sprite != null) spriteRenderers.Add(s);
+        effects.Clear();
+        foreach (var e in allEffects)
+            if (!e.IsDestroyed && e.IsActiveAndEnabled) effects.Add(e);
+        texts.Clear();
+        foreach (var t in allTexts)
+            if (!t.IsDestroyed && t.IsActiveAndEnabled && t.Value.Length > 0 && t.GetComponent<UiRect>() == null) texts.Add(t);
+    }
+
+    void Add(MeshRecord record)
+    {
+        var r = record.Renderer;
+        var t = r.Transform;
+        batch.Add(MeshLibrary.For(r), t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.SharedMaterial.Color));
+    }
+
+    // A caster's shadow falls on the highest top below its centre: among the still meshes under it (found through
+    // the ground grid), and among the moving meshes in view (a platform, the cart under a load).
+    void DrawShadows(in Frustum view)
+    {
+        shadows.Begin();
+        foreach (var owner in casters)
+        {
+            var (min, max) = (owner.Min, owner.Max);
+            var centre = (min + max) / 2;
+            float bottom = min.Y + 0.05f;
+            var caster = owner.Renderer.Transform;
+            float? top = ground.Under(centre, bottom, caster);
+            foreach (var g in moving)
+            {
+                if (centre.X < g.Min.X || centre.X > g.Max.X || centre.Z < g.Min.Z || centre.Z > g.Max.Z) continue;
+                if (g.Max.Y > bottom || (top != null && g.Max.Y <= top)) continue;
+                if (IsWithin(g.Renderer.Transform, caster)) continue;
+                top = g.Max.Y;
+            }
+            if (top == null) continue;
+            float height = min.Y - top.Value;
             float fade = Math.Clamp(1f - height / 4f, 0f, 1f);
             if (fade <= 0) continue;
             float radius = MathF.Max(max.X - min.X, max.Z - min.Z) * (0.6f + 0.1f * height);
-            DrawBlob(new Vector3(centre.X, ground.Value + 0.01f, centre.Z), radius, (byte)(150 * fade));
+            var at = WorldMirror.Point(new Vector3(centre.X, top.Value + 0.01f, centre.Z));
+            if (!view.Sees(at, radius)) continue;
+            shadows.Add(at, radius, (byte)(150 * fade));
         }
+        shadows.Draw();
     }
 
-    static bool IsWithin(Engine.Core.Transform t, Engine.Core.Transform root)
+    public static bool IsWithin(Engine.Core.Transform t, Engine.Core.Transform root)
     {
         for (var p = t; p != null; p = p.Parent)
             if (p == root) return true;
         return false;
     }
 
-    static void DrawBlob(Vector3 at, float radius, byte alpha)
+    sealed class FarthestFirst : IComparer<MeshRecord>
     {
-        const int Segments = 20;
-        var p = WorldMirror.Point(at);
-        Rlgl.CheckRenderBatchLimit(Segments * 6);
-        Rlgl.Begin(Triangles);
-        for (int i = 0; i < Segments; i++)
-        {
-            float a0 = 2 * MathF.PI * i / Segments, a1 = 2 * MathF.PI * (i + 1) / Segments;
-            // A dark core that fades to nothing at the rim.
-            Rlgl.Color4ub(20, 30, 50, alpha);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-            Rlgl.Color4ub(20, 30, 50, 0);
-            Rlgl.Vertex3f(p.X + MathF.Cos(a0) * radius, p.Y, p.Z + MathF.Sin(a0) * radius);
-            Rlgl.Vertex3f(p.X + MathF.Cos(a1) * radius, p.Y, p.Z + MathF.Sin(a1) * radius);
-        }
-        Rlgl.End();
+        public Vector3 Eye;
+
+        public int Compare(MeshRecord? a, MeshRecord? b) =>
+            Vector3.DistanceSquared(b!.Renderer.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Renderer.Transform.Position, Eye));
     }
 
     void DrawSprites()
@@ -232,10 +315,12 @@ public sealed class SceneRenderer : IDisposable
         Vertex(WorldMirror.Point(world));
     }
 
-    // Round sparks: each particle is a camera-facing quad cut to a disc by the circle picture.
+    static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
+
+    // Round sparks: each particle is a camera-facing quad cut to a disc.
     void DrawParticles(Vector3 right, Vector3 up)
     {
-        var disc = sprites.Texture(Sprite.Circle);
+        var disc = sprites.Texture(Spark);
         foreach (var fx in effects)
         {
             var list = fx.Particles;
@@ -284,7 +369,12 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         labels.Dispose();
+        chunks.Dispose();
+        shadows.Dispose();
         batch.Dispose();
+        // The material's shader belongs to the lit shader; only the material's own maps go.
+        litMaterial.Shader = default;
+        Raylib.UnloadMaterial(litMaterial);
         lit.Dispose();
     }
 }

@@ -74,7 +74,9 @@ public sealed class AudioSource : Behaviour
         if (clip == null) return;
         float scale = System.Math.Clamp(volumeScale, 0f, 1f);
         double now = Time.UnscaledElapsedPrecise;
-        shots.RemoveAll(s => s.EndsAt <= now);
+        // A loop, not RemoveAll: a predicate capturing the clock would allocate on every shot.
+        for (int i = shots.Count - 1; i >= 0; i--)
+            if (shots[i].EndsAt <= now) shots.RemoveAt(i);
         shots.Add((Host.Audio.Play(clip, Effective(scale), loop: false), scale, now + clip.Length));
         PlayCount++;
         LastPlayed = clip;
@@ -86,7 +88,9 @@ public sealed class AudioSource : Behaviour
         if (IsDestroyed || (voice == 0 && shots.Count == 0)) return;
         if (voice != 0) Host.Audio.SetVolume(voice, Effective());
         double now = Time.UnscaledElapsedPrecise;
-        shots.RemoveAll(s => s.EndsAt <= now);
+        // A loop, not RemoveAll: a predicate capturing the clock would allocate on every shot.
+        for (int i = shots.Count - 1; i >= 0; i--)
+            if (shots[i].EndsAt <= now) shots.RemoveAt(i);
         foreach (var s in shots) Host.Audio.SetVolume(s.Voice, Effective(s.Scale));
     }
 

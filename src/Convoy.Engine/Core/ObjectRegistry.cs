@@ -1,3 +1,4 @@
+using System.Buffers;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Services;
 
@@ -32,6 +33,13 @@ public sealed class ObjectRegistry
         this.tasks = tasks;
     }
 
+    /// <summary>Changes whenever a component is added or destroyed: whoever keeps lists of components rebuilds them then, not every frame.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>A number larger than any handed out before: transforms mark their changes with it.</summary>
+    internal long NextStamp() => ++stamp;
+    long stamp;
+
     /// <summary>Raised when a component is gone for good (physics and renderers drop their records).</summary>
     internal event Action<Component>? ComponentDestroyed;
 
@@ -51,6 +59,7 @@ public sealed class ObjectRegistry
 
     internal void OnComponentAdded(Component c)
     {
+        Version++;
         all.Add(c);
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
@@ -95,15 +104,32 @@ public sealed class ObjectRegistry
     internal void OnHierarchyActiveChanged(GameObject o, bool active)
     {
         if (!active) tasks.StopAllOf(o);
-        // Children are walked from a copy: a step may re-parent them.
-        foreach (var c in o.Components.ToArray())
+        // Components and children are walked from a copy, as a step may add, remove or re-parent them; the copies
+        // are rented, so switching objects on and off allocates nothing.
+        var components = Rent(o.Components, out int count);
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || (buildDepth > 0 && !c.Awoken)) continue;
             if (active) Activate(c);
             else Deactivate(c);
         }
-        foreach (var child in o.Transform.Children.ToArray())
+        ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        var children = Rent(o.Transform.Children, out count);
+        for (int i = 0; i < count; i++)
+        {
+            var child = (Transform)children[i];
             if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
+        }
+        ArrayPool<Component>.Shared.Return(children, clearArray: true);
+    }
+
+    static Component[] Rent<T>(IReadOnlyList<T> items, out int count) where T : Component
+    {
+        count = items.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        for (int i = 0; i < count; i++) copy[i] = items[i];
+        return copy;
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
@@ -174,6 +200,9 @@ public sealed class ObjectRegistry
         return list;
     }
 
+    /// <summary>The components of exactly one type, in creation order, without a copy; null when none was ever made.</summary>
+    internal List<Component>? OfExactType(Type type) => byType.GetValueOrDefault(type);
+
     /// <summary>Every live component of the type, active or not (renderers and tools walk these).</summary>
     public void CollectAll<T>(List<T> into) where T : class
     {
@@ -240,6 +269,7 @@ public sealed class ObjectRegistry
         }
         tasks.StopAll(c);
         c.IsDestroyed = true;
+        Version++;
         all.Remove(c);
         if (byType.TryGetValue(c.GetType(), out var ofType)) ofType.Remove(c);
         UpdateList.MarkDirty();

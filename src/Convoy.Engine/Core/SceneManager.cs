@@ -40,6 +40,9 @@ public sealed class SceneManager
         byName[definition.Name] = definition;
     }
 
+    /// <summary>The highest build index known, or -1 when no scene has one.</summary>
+    public int LastBuildIndex => byIndex.Count == 0 ? -1 : byIndex.Keys.Max();
+
     public bool HasScene(int buildIndex) => byIndex.ContainsKey(buildIndex);
     public bool HasScene(string name) => byName.ContainsKey(name);
 
@@ -56,6 +59,7 @@ public sealed class SceneManager
     public void LoadScene(SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
+        host.Enter();
         if (host.InFrame) requested = definition;
         else Load(definition);
     }

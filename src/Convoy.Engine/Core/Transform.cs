@@ -10,8 +10,30 @@ public sealed class Transform : Component
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+    long stamp;
 
-    internal Transform(GameObject owner) => Bind(owner);
+    internal Transform(GameObject owner)
+    {
+        Bind(owner);
+        Touch();
+    }
+
+    void Touch() => stamp = GameObject.Host.Objects.NextStamp();
+
+    /// <summary>
+    /// Changes whenever this transform's world pose may have changed (its own local values, an ancestor's, or its
+    /// parent): a cache of anything derived from the pose is good while this stays the same.
+    /// </summary>
+    public long WorldStamp
+    {
+        get
+        {
+            long s = stamp;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p.stamp > s) s = p.stamp;
+            return s;
+        }
+    }
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
@@ -28,9 +50,39 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == localRotation) return;
+            localRotation = q;
+            Touch();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            Touch();
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -41,7 +93,7 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -112,6 +164,7 @@ public sealed class Transform : Component
         if (Parent == null) scene.Remove(GameObject);
         else Parent.children.Remove(this);
         Parent = parent;
+        Touch();
         if (parent != null) parent.children.Add(this);
         else
         {
@@ -123,7 +176,7 @@ public sealed class Transform : Component
         {
             Position = worldPos;
             Rotation = worldRot;
-            localScale = parent == null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
+            LocalScale = parent == null ? worldScale : SafeDivide(worldScale, parent.LossyScale);
         }
 
         bool isActive = GameObject.ActiveInHierarchy;

@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Replay;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
 using Convoy.Engine.Tweening;
@@ -20,6 +21,9 @@ public sealed class GameHost : IDisposable
     // A stall never turns into a spiral of catch-up steps.
     const int MaxFixedStepsPerFrame = 5;
 
+    // Per flow of execution, not per process: parallel tests each see their own host.
+    static readonly AsyncLocal<GameHost?> current = new();
+
     float accumulator;
     bool disposed;
     // Made once: a lambda capturing the host would allocate every frame.
@@ -27,13 +31,14 @@ public sealed class GameHost : IDisposable
 
     public GameHost(HostOptions options)
     {
+        current.Value = this;
         Options = options;
         Log = new Log();
         // Before anything can log: a damaged preferences file reports itself while the host is made.
         if (options.LogSink != null) Log.AddSink(options.LogSink);
         continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
         Time = new GameTime();
-        Time.RealClock = options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise);
+        Time.StartClocks(options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise), options.StartUtc ?? DateTime.UtcNow);
         Random = new RandomSource(options.Seed);
         Input = new InputState();
         Tasks = new FrameTasks(Time, Log);
@@ -47,7 +52,18 @@ public sealed class GameHost : IDisposable
         Ui = new UiSystem(Objects, Log);
         Listener = new AudioListener(Objects);
         Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
+        Instances = new HostRegistry();
     }
+
+    /// <summary>
+    /// The host whose frame, scene load or build runs on this flow of execution, else the last one made or
+    /// entered on it: what a game's static lookups (its registered instances) resolve through. Null once
+    /// that host is disposed.
+    /// </summary>
+    public static GameHost? Current => current.Value;
+
+    /// <summary>Makes this host the current one on this flow; every entry point into the host does so.</summary>
+    public void Enter() => current.Value = this;
 
     /// <summary>A host for tests and automation: fixed frame time, preferences in memory unless a folder is given.</summary>
     public static GameHost Headless(int seed = 1, string? dataFolder = null, float frameTime = 1f / 60f) =>
@@ -75,6 +91,16 @@ public sealed class GameHost : IDisposable
     public AudioListener Listener { get; }
     public AnalyticsService Analytics { get; }
 
+    /// <summary>Records what enters the host (frames, input, focus, pause, quit) while set; see <see cref="ReplayRecorder"/>.</summary>
+    public ReplayRecorder? Recorder
+    {
+        get => Input.Recorder;
+        internal set => Input.Recorder = value;
+    }
+
+    /// <summary>The game's registered instances and shared values, kept per host.</summary>
+    public HostRegistry Instances { get; }
+
     /// <summary>True between the start and the end of a frame.</summary>
     public bool InFrame { get; private set; }
 
@@ -94,10 +120,12 @@ public sealed class GameHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (dt < 0 || float.IsNaN(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A frame lasts 0 seconds or more.");
+        Enter();
         InFrame = true;
         try
         {
             Time.BeginFrame(dt);
+            Recorder?.Frame(dt, Time.RealTime);
             Input.BeginFrame(Time.FrameCount);
             Ui.Process(Input);
             Objects.RunStarts();
@@ -151,6 +179,7 @@ public sealed class GameHost : IDisposable
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        Enter();
         var o = new GameObject(this, name, Scenes.TargetScene);
         if (parent != null) o.Transform.SetParent(parent, keepWorldPose: false);
         return o;
@@ -161,6 +190,7 @@ public sealed class GameHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(template);
         if (parent != null && parent.IsDestroyed) throw new ArgumentException("The parent is destroyed.", nameof(parent));
+        Enter();
         Objects.BeginBuild();
         try
         {
@@ -180,6 +210,7 @@ public sealed class GameHost : IDisposable
     public GameObject Instantiate(Template template, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
+        Enter();
         Objects.BeginBuild();
         try
         {
@@ -197,6 +228,7 @@ public sealed class GameHost : IDisposable
     public void Destroy(GameObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        Enter();
         Objects.QueueDestroy(target);
         if (!InFrame) Objects.FlushDestroys();
     }
@@ -204,6 +236,7 @@ public sealed class GameHost : IDisposable
     public void Destroy(Component target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        Enter();
         if (target is Transform) Destroy(target.GameObject);
         else
         {
@@ -213,14 +246,26 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The window gained or lost focus.</summary>
-    public void NotifyFocus(bool focused) => Objects.Broadcast("OnApplicationFocus", c => c.OnApplicationFocus(focused));
+    public void NotifyFocus(bool focused)
+    {
+        Enter();
+        Recorder?.Focus(focused);
+        Objects.Broadcast("OnApplicationFocus", c => c.OnApplicationFocus(focused));
+    }
 
     /// <summary>The app was paused (true) or resumed (false).</summary>
-    public void NotifyPause(bool paused) => Objects.Broadcast("OnApplicationPause", c => c.OnApplicationPause(paused));
+    public void NotifyPause(bool paused)
+    {
+        Enter();
+        Recorder?.Pause(paused);
+        Objects.Broadcast("OnApplicationPause", c => c.OnApplicationPause(paused));
+    }
 
     /// <summary>The app quits: components hear it, preferences are saved.</summary>
     public void Quit()
     {
+        Enter();
+        Recorder?.Quit();
         Objects.Broadcast("OnApplicationQuit", static c => c.OnApplicationQuit());
         Prefs.Save();
     }
@@ -229,9 +274,11 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        Enter();
         Scenes.DestroyAll();
         Prefs.Save();
         Physics.Dispose();
         disposed = true;
+        if (current.Value == this) current.Value = null;
     }
 }

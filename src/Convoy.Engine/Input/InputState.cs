@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Replay;
 
 namespace Convoy.Engine.Input;
 
@@ -22,6 +23,9 @@ public sealed class InputState
     bool hasTouch;
 
     public IInputSource? Source { get; set; }
+
+    /// <summary>Sees every sample applied: the one place where input enters the host.</summary>
+    internal ReplayRecorder? Recorder { get; set; }
 
     /// <summary>Set by the UI when the current press began on a UI element: the track does not see it.</summary>
     public bool PointerCapturedByUi { get; set; }
@@ -69,6 +73,7 @@ public sealed class InputState
     /// <summary>Turns a sample into this frame's touches, axes and keys.</summary>
     public void Apply(InputSample s)
     {
+        Recorder?.Input(s);
         wasHeld = held;
         previousPosition = position;
         held = s.PointerHeld;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Convoy.Engine.Core;
 using Convoy.Engine.Services;
 
@@ -51,6 +52,7 @@ public sealed class FrameTasks
         return entry.Handle;
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Reached through the host like the other task calls; the handle alone marks its task.")]
     internal void Stop(TaskHandle? handle)
     {
         if (handle != null) handle.IsRunning = false;

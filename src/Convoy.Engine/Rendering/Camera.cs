@@ -14,8 +14,12 @@ public sealed class Camera : Behaviour
     public static Camera? Main(Hosting.GameHost host)
     {
         Camera? first = null;
-        foreach (var c in host.Objects.FindAll<Camera>())
+        var cameras = host.Objects.OfExactType(typeof(Camera));
+        if (cameras == null) return null;
+        foreach (var o in cameras)
         {
+            var c = (Camera)o;
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if (c.CompareTag("MainCamera")) return c;
             first ??= c;
         }

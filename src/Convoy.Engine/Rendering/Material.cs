@@ -6,19 +6,43 @@ namespace Convoy.Engine.Rendering;
 public sealed class Material
 {
     public const string ColorProperty = "_Color";
-    readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+    Color color;
+    // Every material has "_Color"; a table only for the rare material with more, so a spawn allocates none.
+    Dictionary<string, Color>? others;
 
-    public Material(Color color) => colors[ColorProperty] = color;
+    public Material(Color color) => this.color = color;
 
-    public Material(Material other) => colors = new Dictionary<string, Color>(other.colors, StringComparer.Ordinal);
+    public Material(Material other)
+    {
+        color = other.color;
+        if (other.others != null) others = new Dictionary<string, Color>(other.others, StringComparer.Ordinal);
+    }
 
     public Color Color
     {
-        get => GetColor(ColorProperty);
-        set => SetColor(ColorProperty, value);
+        get => color;
+        set
+        {
+            color = value;
+            Version++;
+        }
     }
 
-    public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.White;
-    public void SetColor(string property, Color value) => colors[property] = value;
-    public bool HasProperty(string property) => colors.ContainsKey(property);
+    /// <summary>Changes with every change of a colour, so a renderer that keeps what it drew can tell.</summary>
+    public int Version { get; private set; }
+
+    public Color GetColor(string property) =>
+        property == ColorProperty ? color : others != null && others.TryGetValue(property, out var c) ? c : Color.White;
+
+    public void SetColor(string property, Color value)
+    {
+        if (property == ColorProperty) Color = value;
+        else
+        {
+            (others ??= new Dictionary<string, Color>(StringComparer.Ordinal))[property] = value;
+            Version++;
+        }
+    }
+
+    public bool HasProperty(string property) => property == ColorProperty || (others?.ContainsKey(property) ?? false);
 }

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Convoy.Engine.Core;
-using Convoy.Engine.Rendering;
-using Convoy.Engine.Ui;
 using Color = Convoy.Engine.Mathematics.Color;
-using Euler = Convoy.Engine.Mathematics.Euler;
 
 namespace Convoy.Engine.Tweening;
 
@@ -17,14 +14,13 @@ public sealed class Tween
     const double ClockMargin = 1e-6;
 
     readonly TweenRunner runner;
-    TweenKind kind;
+    TweenTarget property = PositionTarget.Instance;
     Component? target;
     Func<float>? getter;
     Action<float>? setter;
 
-    // Vectors, colours and plain numbers all travel as four floats; rotations as quaternions.
+    // Every property's values travel as four floats (a rotation's as a quaternion).
     Vector4 start, end, cycleStart;
-    Quaternion startRotation, endRotation, cycleStartRotation, rotationStep;
 
     float duration, delay;
     int loops;
@@ -41,21 +37,22 @@ public sealed class Tween
     public bool IsActive { get; private set; }
 
     internal Component? Target => target;
+    internal Func<float>? Getter => getter;
+    internal Action<float>? Setter => setter;
 
     /// <summary>The frame count when the tween was started.</summary>
     internal int BornFrame;
 
-    internal void Reset(TweenKind kind, Component? target, float duration)
+    internal void Reset(TweenTarget property, Component? target, float duration)
     {
         if (duration < 0 || float.IsNaN(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts 0 seconds or more.");
-        this.kind = kind;
+        this.property = property;
         this.target = target;
         this.duration = duration;
         getter = null;
         setter = null;
         start = end = cycleStart = default;
-        startRotation = endRotation = cycleStartRotation = rotationStep = Quaternion.Identity;
         delay = 0;
         loops = 1;
         loopType = LoopType.Restart;
@@ -68,7 +65,6 @@ public sealed class Tween
     }
 
     internal void SetEnd(Vector4 value) => end = value;
-    internal void SetEnd(Quaternion value) => endRotation = value;
 
     internal void SetAccessors(Func<float> get, Action<float> set)
     {
@@ -116,18 +112,15 @@ public sealed class Tween
     /// <summary>Starts from this position, scale or rotation (Euler degrees), applied at once.</summary>
     public Tween From(Vector3 value)
     {
-        if (kind is not (TweenKind.Position or TweenKind.LocalPosition or TweenKind.LocalScale or TweenKind.Rotation))
-            throw new InvalidOperationException($"A {kind} tween takes no vector start value.");
-        if (kind == TweenKind.Rotation) startRotation = Euler.ToQuaternion(value);
-        else start = new Vector4(value, 0);
+        if (property.Takes != TweenValue.Vector) throw new InvalidOperationException($"A {property.Name} tween takes no vector start value.");
+        start = property.FromVector(value);
         return ApplyFrom();
     }
 
     /// <summary>Starts from this field of view, alpha or number, applied at once.</summary>
     public Tween From(float value)
     {
-        if (kind is not (TweenKind.FieldOfView or TweenKind.Alpha or TweenKind.Float))
-            throw new InvalidOperationException($"A {kind} tween takes no number start value.");
+        if (property.Takes != TweenValue.Number) throw new InvalidOperationException($"A {property.Name} tween takes no number start value.");
         start = new Vector4(value, 0, 0, 0);
         return ApplyFrom();
     }
@@ -135,7 +128,7 @@ public sealed class Tween
     /// <summary>Starts from this colour, applied at once.</summary>
     public Tween From(Color value)
     {
-        if (kind != TweenKind.Color) throw new InvalidOperationException($"A {kind} tween takes no colour start value.");
+        if (property.Takes != TweenValue.Colour) throw new InvalidOperationException($"A {property.Name} tween takes no colour start value.");
         start = new Vector4(value.R, value.G, value.B, value.A);
         return ApplyFrom();
     }
@@ -151,11 +144,7 @@ public sealed class Tween
     Tween ApplyFrom()
     {
         hasFrom = true;
-        if (IsActive && !TargetGone())
-        {
-            if (kind == TweenKind.Rotation) ((Transform)target!).Rotation = startRotation;
-            else Write(start);
-        }
+        if (IsActive && !TargetGone()) property.Write(this, start);
         return this;
     }
 
@@ -223,14 +212,8 @@ public sealed class Tween
     void Begin()
     {
         started = true;
-        if (!hasFrom) ReadStart();
-        if (kind == TweenKind.Rotation)
-        {
-            // The shortest way: both ends in the same hemisphere.
-            if (Quaternion.Dot(startRotation, endRotation) < 0) endRotation = -endRotation;
-            rotationStep = Quaternion.Normalize(endRotation * Quaternion.Inverse(startRotation));
-            cycleStartRotation = startRotation;
-        }
+        if (!hasFrom) start = property.Read(this);
+        property.Begin(start, ref end);
         cycleStart = start;
     }
 
@@ -238,8 +221,7 @@ public sealed class Tween
     {
         cycle++;
         if (loopType != LoopType.Incremental) return;
-        if (kind == TweenKind.Rotation) cycleStartRotation = Quaternion.Normalize(rotationStep * cycleStartRotation);
-        else cycleStart = start + cycle * (end - start);
+        cycleStart = property.NextCycleStart(start, end, cycleStart, cycle);
     }
 
     void Apply(float t)
@@ -247,57 +229,14 @@ public sealed class Tween
         t = System.Math.Clamp(t, 0f, 1f);
         bool backward = loopType == LoopType.Yoyo && cycle % 2 == 1;
         float e = Easing.Evaluate(ease, backward ? 1f - t : t);
-        if (kind == TweenKind.Rotation)
-        {
-            var to = rotationStep * cycleStartRotation;
-            ((Transform)target!).Rotation = Quaternion.Slerp(cycleStartRotation, to, e);
-            return;
-        }
-        var value = cycleStart + (end - start) * e;
-        if (snapping && kind is not (TweenKind.Alpha or TweenKind.Color)) value = Round(value);
-        Write(value);
-    }
-
-    void ReadStart()
-    {
-        switch (kind)
-        {
-            case TweenKind.Position: start = new Vector4(((Transform)target!).Position, 0); break;
-            case TweenKind.LocalPosition: start = new Vector4(((Transform)target!).LocalPosition, 0); break;
-            case TweenKind.LocalScale: start = new Vector4(((Transform)target!).LocalScale, 0); break;
-            case TweenKind.Rotation: startRotation = ((Transform)target!).Rotation; break;
-            case TweenKind.FieldOfView: start = new Vector4(((Camera)target!).FieldOfView, 0, 0, 0); break;
-            case TweenKind.Alpha: start = new Vector4(((Graphic)target!).Color.A, 0, 0, 0); break;
-            case TweenKind.Color:
-                var c = ((Graphic)target!).Color;
-                start = new Vector4(c.R, c.G, c.B, c.A);
-                break;
-            case TweenKind.Float: start = new Vector4(getter!(), 0, 0, 0); break;
-        }
-    }
-
-    void Write(Vector4 v)
-    {
-        switch (kind)
-        {
-            case TweenKind.Position: ((Transform)target!).Position = AsVector3(v); break;
-            case TweenKind.LocalPosition: ((Transform)target!).LocalPosition = AsVector3(v); break;
-            case TweenKind.LocalScale: ((Transform)target!).LocalScale = AsVector3(v); break;
-            case TweenKind.FieldOfView: ((Camera)target!).FieldOfView = v.X; break;
-            case TweenKind.Alpha:
-                var g = (Graphic)target!;
-                g.Color = g.Color with { A = v.X };
-                break;
-            case TweenKind.Color: ((Graphic)target!).Color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenKind.Float: setter!(v.X); break;
-        }
+        var value = property.At(start, end, cycleStart, e);
+        if (snapping && property.Snaps) value = Round(value);
+        property.Write(this, value);
     }
 
     bool TargetGone() => target != null && (target.IsDestroyed || target.GameObject.IsDestroyed);
 
-    static Vector3 AsVector3(Vector4 v) => new(v.X, v.Y, v.Z);
-
     static Vector4 Round(Vector4 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z), MathF.Round(v.W));
 
-    public override string ToString() => target == null ? $"{kind} tween" : $"{kind} tween of {target}";
+    public override string ToString() => target == null ? $"{property.Name} tween" : $"{property.Name} tween of {target}";
 }

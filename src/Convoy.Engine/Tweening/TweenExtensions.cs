@@ -12,33 +12,33 @@ public static class TweenExtensions
 {
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(this Transform transform, Vector3 position, float duration) =>
-        Vector(transform, TweenKind.Position, position, duration);
+        Vector(transform, PositionTarget.Instance, position, duration);
 
     public static Tween LocalMoveTo(this Transform transform, Vector3 localPosition, float duration) =>
-        Vector(transform, TweenKind.LocalPosition, localPosition, duration);
+        Vector(transform, LocalPositionTarget.Instance, localPosition, duration);
 
     /// <summary>Scales the local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration) =>
-        Vector(transform, TweenKind.LocalScale, scale, duration);
+        Vector(transform, LocalScaleTarget.Instance, scale, duration);
 
     /// <summary>Turns the world rotation to Euler angles (degrees), the shortest way: never more than one turn.</summary>
     public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration)
     {
-        var t = RunnerOf(transform).Start(TweenKind.Rotation, transform, duration);
-        t.SetEnd(Euler.ToQuaternion(eulerDegrees));
+        var t = RunnerOf(transform).Start(RotationTarget.Instance, transform, duration);
+        t.SetEnd(RotationTarget.Pack(Euler.ToQuaternion(eulerDegrees)));
         return t;
     }
 
     public static Tween FieldOfViewTo(this Camera camera, float fieldOfView, float duration) =>
-        Number(camera, TweenKind.FieldOfView, fieldOfView, duration);
+        Number(camera, FieldOfViewTarget.Instance, fieldOfView, duration);
 
     /// <summary>Fades the colour's alpha, leaving red, green and blue as they are.</summary>
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
-        Number(graphic, TweenKind.Alpha, alpha, duration);
+        Number(graphic, AlphaTarget.Instance, alpha, duration);
 
     public static Tween ColorTo(this Graphic graphic, Color color, float duration)
     {
-        var t = RunnerOf(graphic).Start(TweenKind.Color, graphic, duration);
+        var t = RunnerOf(graphic).Start(ColorTarget.Instance, graphic, duration);
         t.SetEnd(new Vector4(color.R, color.G, color.B, color.A));
         return t;
     }
@@ -47,16 +47,16 @@ public static class TweenExtensions
     public static void KillTweens(this Camera camera, bool complete = false) => RunnerOf(camera).Kill(camera, complete);
     public static void KillTweens(this Graphic graphic, bool complete = false) => RunnerOf(graphic).Kill(graphic, complete);
 
-    static Tween Vector(Transform transform, TweenKind kind, Vector3 value, float duration)
+    static Tween Vector(Transform transform, TweenTarget property, Vector3 value, float duration)
     {
-        var t = RunnerOf(transform).Start(kind, transform, duration);
+        var t = RunnerOf(transform).Start(property, transform, duration);
         t.SetEnd(new Vector4(value, 0));
         return t;
     }
 
-    static Tween Number(Component target, TweenKind kind, float value, float duration)
+    static Tween Number(Component target, TweenTarget property, float value, float duration)
     {
-        var t = RunnerOf(target).Start(kind, target, duration);
+        var t = RunnerOf(target).Start(property, target, duration);
         t.SetEnd(new Vector4(value, 0, 0, 0));
         return t;
     }

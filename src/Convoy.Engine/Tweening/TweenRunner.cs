@@ -40,7 +40,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var t = Start(TweenKind.Float, target, duration);
+        var t = Start(FloatTarget.Instance, target, duration);
         t.SetAccessors(getter, setter);
         t.SetEnd(new Vector4(end, 0, 0, 0));
         return t;
@@ -57,14 +57,14 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++) if (started[i].Target == target) started[i].Kill(complete);
     }
 
-    internal Tween Start(TweenKind kind, Component? target, float duration)
+    internal Tween Start(TweenTarget property, Component? target, float duration)
     {
         if (target != null && (target.IsDestroyed || target.GameObject.IsDestroyed))
             throw new ArgumentException($"Cannot tween {target}: it is destroyed.", nameof(target));
         var t = pool.Count > 0 ? pool.Pop() : new Tween(this);
         try
         {
-            t.Reset(kind, target, duration);
+            t.Reset(property, target, duration);
         }
         catch
         {

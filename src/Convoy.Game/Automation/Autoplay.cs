@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
@@ -31,6 +32,12 @@ public sealed class Autoplay : IInputSource
     readonly List<(float S, float X)> carts = new();
     readonly List<AutoplayObstacle> obstacles = new();
     readonly List<AutoplayObstacle> zones = new();
+    // The scene's carts and its obstacle and zone colliders, gathered again only when components come or go.
+    readonly List<Cart> sceneCarts = new();
+    readonly List<Collider> sceneColliders = new();
+    readonly List<Collider> allColliders = new();
+    readonly List<PlayerController> vehicles = new();
+    int gatheredVersion = -1;
     AutoplayTrack? track;
     Scene? trackScene;
     bool dragging;
@@ -104,8 +111,8 @@ public sealed class Autoplay : IInputSource
 
     void Steer(InputSample sample)
     {
-        var vehicle = host.Objects.FindFirst<PlayerController>();
-        if (vehicle == null || !ReadTrack())
+        var vehicle = ReadTrack() ? Vehicle() : null;
+        if (vehicle == null)
         {
             haveLastYaw = false;
             return;
@@ -118,7 +125,8 @@ public sealed class Autoplay : IInputSource
         float speed = MathF.Max(vehicle.moveSpeed, 1f);
         float horizon = MathF.Max(8f, speed * 1.6f);
         See(s, horizon);
-        float lane = AutoplayLanes.Choose(s, x, track.WidthAt(s), horizon, carts, obstacles, zones);
+        float lane = AutoplayLanes.Choose(s, x, track.WidthAt(s), horizon,
+            CollectionsMarshal.AsSpan(carts), CollectionsMarshal.AsSpan(obstacles), CollectionsMarshal.AsSpan(zones));
 
         float ahead = MathF.Max(3f, speed * 0.45f);
         var aim = track.PointAt(s + ahead, lane);
@@ -174,23 +182,50 @@ public sealed class Autoplay : IInputSource
             track = AutoplayTrack.Read(host);
             trackScene = scene;
             seenObstacles.Clear();
+            gatheredVersion = -1;
         }
         return track != null;
+    }
+
+    void Gather()
+    {
+        if (gatheredVersion == host.Objects.Version) return;
+        gatheredVersion = host.Objects.Version;
+        sceneCarts.Clear();
+        host.Objects.CollectAll(sceneCarts);
+        vehicles.Clear();
+        host.Objects.CollectAll(vehicles);
+        allColliders.Clear();
+        host.Objects.CollectAll(allColliders);
+        sceneColliders.Clear();
+        foreach (var col in allColliders)
+            if (col.GameObject.CompareTag("diamondcount") || col.GameObject.CompareTag("obstacle")) sceneColliders.Add(col);
+        allColliders.Clear();
+    }
+
+    PlayerController? Vehicle()
+    {
+        Gather();
+        foreach (var v in vehicles)
+            if (!v.IsDestroyed && v.IsActiveAndEnabled) return v;
+        return null;
     }
 
     void See(float s, float horizon)
     {
         carts.Clear();
-        foreach (var c in host.Objects.FindAll<Cart>())
+        foreach (var c in sceneCarts)
         {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if (c.Transform.Parent?.GameObject.GetComponent<BodyMovment>() != null) continue;
             var p = track!.Project(c.Transform.Position);
             if (p.S > s && p.S < s + horizon) carts.Add(p);
         }
         obstacles.Clear();
         zones.Clear();
-        foreach (var col in host.Objects.FindAll<Collider>())
+        foreach (var col in sceneColliders)
         {
+            if (col.IsDestroyed || !col.IsActiveAndEnabled) continue;
             var o = col.GameObject;
             if (o.CompareTag("diamondcount"))
             {

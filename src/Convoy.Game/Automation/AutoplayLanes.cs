@@ -12,7 +12,7 @@ public static class AutoplayLanes
     const float LaneStep = 0.25f;
 
     public static float Choose(float s, float x, float width, float horizon,
-        IReadOnlyList<(float S, float X)> carts, IReadOnlyList<AutoplayObstacle> obstacles, IReadOnlyList<AutoplayObstacle> zones)
+        ReadOnlySpan<(float S, float X)> carts, ReadOnlySpan<AutoplayObstacle> obstacles, ReadOnlySpan<AutoplayObstacle> zones)
     {
         float edge = MathF.Max(0, width / 2f - 0.8f);
         float preferred = 0;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Run;
@@ -12,8 +13,9 @@ public static class RunState
     {
         var found = new List<PlayerController>(1);
         host.Objects.CollectAll(found);
+        host.Enter();
         var controller = GameController.instance;
-        bool hasController = controller != null && !controller.IsDestroyed && controller.GameObject.Host == host;
+        bool hasController = controller.IsAlive();
         if (found.Count == 0 && !hasController) return null;
 
         var run = new JsonObject();

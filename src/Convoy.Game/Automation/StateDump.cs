@@ -10,15 +10,18 @@ namespace Convoy.Game.Automation;
 /// <summary>The JSON state dump of a running game, for tests and the command line.</summary>
 public static class StateDump
 {
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    public static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     public static JsonObject Build(GameHost host)
     {
+        // The registered instances below resolve through the current host.
+        host.Enter();
         var dump = HostState.Describe(host);
         if (RunState.Describe(host) is { } run) dump["run"] = run;
         dump["pages"] = Pages(host);
         dump["coins"] = Coins(host);
         dump["levelGroup"] = LevelGroup(host);
+        dump["shop"] = ShopState.Describe();
         return dump;
     }
 
@@ -26,19 +29,18 @@ public static class StateDump
     {
         var pages = new JsonArray();
         var controller = PageController.instance;
-        if (controller.IsAlive() && controller!.GameObject.Host == host)
-            foreach (var type in controller.PagesOn) pages.Add(type.ToString());
+        if (controller.IsAlive())
+            foreach (var type in controller!.PagesOn) pages.Add((JsonNode)type.ToString());
         return pages;
     }
 
-    // The wallet's balance while one lives in this host, else the stored one it would load.
-    static int Coins(GameHost host) =>
-        CoinsManager.instance.IsAlive() && CoinsManager.instance!.GameObject.Host == host ? CoinsManager.coins : host.Prefs.GetInt(Key.Coins, 0);
+    // The wallet's balance while one lives, else the stored one it would load.
+    static int Coins(GameHost host) => CoinsManager.instance.IsAlive() ? CoinsManager.coins : host.Prefs.GetInt(Key.Coins, 0);
 
     static JsonObject LevelGroup(GameHost host)
     {
         var display = LevelProgress.instance;
-        bool live = display.IsAlive() && display!.GameObject.Host == host;
+        bool live = display.IsAlive();
         return new JsonObject
         {
             ["firstLevelInGroup"] = live ? display!.FirstLevelInGroup : host.Prefs.GetInt(LevelProgress.FLIG, 1),

@@ -6,6 +6,8 @@ using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
+using Convoy.Game.Content.Templates;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 
@@ -27,25 +29,27 @@ public static class FirstScene
     public const string ContinueButton = "ContinueButton";
     public const string RetryButton = "RetryButton";
     public const string LoseSkipButton = "LoseSkipButton";
+    public const string ShopButton = "ShopButton";
 
     const float ButtonGrow = 0.25f;
     static readonly Color Shade = new(0.05f, 0.07f, 0.12f, 0.6f);
     static readonly Color LoadingBack = Color.FromHex("#1d3557");
-    static readonly Color Go = Color.FromHex("#06d6a0");
+    internal static readonly Color Go = Color.FromHex("#06d6a0");
     static readonly Color Stop = Color.FromHex("#ef476f");
-    static readonly Color Small = Color.FromHex("#ffffff").WithAlpha(0.9f);
-    static readonly Color Ink = Color.FromHex("#1d3557");
+    internal static readonly Color Small = Color.FromHex("#ffffff").WithAlpha(0.9f);
+    internal static readonly Color Ink = Color.FromHex("#1d3557");
     static readonly Color SoundOn = Color.FromHex("#ffd166");
     static readonly Color SoundOff = Color.FromHex("#adb5bd");
     static readonly Sprite Round = new("Button", SpriteShape.RoundedRectangle, 40f);
     static readonly Sprite Pill = new("Pill", SpriteShape.RoundedRectangle, 60f);
     static readonly Sprite Full = new("Panel", SpriteShape.Rectangle);
-    static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
+    static readonly Sprite Coin = SpriteShapes.Coin;
 
     public static readonly SceneDefinition Scene = new(Name, 0, Build);
 
     static void Build(SceneBuilder b)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         var root = b.Create("Page Controller");
         root.AddComponent(new Canvas { SortOrder = 10 });
         // Buttons click from here: it lives as long as the pages.
@@ -58,6 +62,7 @@ public static class FirstScene
         var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level, useAnimation = true });
         ButtonAt(b, menu, PlayButton, new Vector2(540, 380), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker);
         Settings(b, menu, speaker);
+        var shopButton = ButtonAt(b, menu, ShopButton, new Vector2(540, 170), new Vector2(300, 110), Small, "SHOP", 56, null, speaker, Ink);
 
         var play = PageObject(b, root, "Play Page");
         var playPage = play.AddComponent(new PlayPage { type = PageType.PlayPage, useAnimation = true });
@@ -88,6 +93,9 @@ public static class FirstScene
         retry.GetComponent<Button>()!.AddListener(losePage.Retry);
         ButtonAt(b, lose, LoseSkipButton, new Vector2(540, 470), new Vector2(300, 110), Small, "SKIP", 56, losePage.Skip, speaker, Ink);
 
+        var shopPage = ShopScreen.Build(b, root, speaker);
+        shopButton.GetComponent<Button>()!.AddListener(() => menuPage.OpenShopMenu(shopPage.GetComponent<UiRect>()!));
+
         // Last, so that it lies over every other page. It covers the start of the app at once, and fades after.
         var loading = PageObject(b, root, "Loading", scale: false, startsOn: true);
         Panel(b, loading, "Loading Back", new Vector2(540, 960), new Vector2(1080, 1920), LoadingBack, Full, raycast: true);
@@ -97,7 +105,7 @@ public static class FirstScene
         root.AddComponent(new PageController
         {
             entryPage = PageType.MainMenuPage,
-            pages = [loadingPage, menuPage, playPage, losePage, winPage],
+            pages = [loadingPage, menuPage, playPage, losePage, winPage, shopPage],
         });
 
         b.Create("Scene Controller").AddComponent<SceneController>();
@@ -118,7 +126,7 @@ public static class FirstScene
             expandDuration = 0.3f, collapseDuration = 0.25f, expandEase = Ease.OutBack, collapseEase = Ease.InQuad,
             expandFadeDuration = 0.2f, collapseFadeDuration = 0.15f,
         });
-        var main = Panel(b, o, SettingsButton, new Vector2(150, 1800), new Vector2(120, 120), Small, Sprite.Circle, raycast: true);
+        var main = Panel(b, o, SettingsButton, new Vector2(150, 1800), new Vector2(120, 120), Small, SpriteShapes.Circle, raycast: true);
         main.GameObject.AddComponent(new Button { TargetGraphic = main });
         main.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
         Label(b, main.GameObject, "Caption", new Vector2(150, 1800), 44, "•••", Ink).GameObject.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
@@ -143,7 +151,7 @@ public static class FirstScene
     }
 
     // Pages start off; the page controller turns its entry page on.
-    static GameObject PageObject(SceneBuilder b, GameObject root, string name, bool scale = true, bool startsOn = false)
+    internal static GameObject PageObject(SceneBuilder b, GameObject root, string name, bool scale = true, bool startsOn = false)
     {
         var o = b.Create(name, root.Transform);
         o.Transform.Position = new Vector3(540, 960, 0);
@@ -153,7 +161,7 @@ public static class FirstScene
         return o;
     }
 
-    static Image Panel(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, Sprite sprite, bool raycast)
+    internal static Image Panel(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, Sprite sprite, bool raycast)
     {
         var o = b.Create(name, parent.Transform);
         o.Transform.Position = new Vector3(at, 0);
@@ -161,7 +169,7 @@ public static class FirstScene
         return o.AddComponent(new Image { Sprite = sprite, Color = colour, RaycastTarget = raycast });
     }
 
-    static Text Label(SceneBuilder b, GameObject parent, string name, Vector2 at, float size, string value, Color colour)
+    internal static Text Label(SceneBuilder b, GameObject parent, string name, Vector2 at, float size, string value, Color colour)
     {
         var o = b.Create(name, parent.Transform);
         o.Transform.Position = new Vector3(at, 0);
@@ -169,7 +177,7 @@ public static class FirstScene
         return o.AddComponent(new Text { Font = UiFonts.Bold, Value = value, FontSize = size, Color = colour, RaycastTarget = false });
     }
 
-    static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)
+    internal static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)
     {
         var image = Panel(b, parent, name, at, size, colour, Round, raycast: true);
         var button = image.GameObject.AddComponent(new Button { TargetGraphic = image });

@@ -6,6 +6,8 @@ using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
@@ -18,13 +20,10 @@ public static class LevelSceneRun
 {
     public static PlayerController Build(SceneBuilder b, LevelFile level)
     {
-        var v = level.Vehicle;
-        var (start, rotation, _) = LevelScene.Place(level, v.Start, 0);
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(v.MoveSpeed, v.RotSpeed, RunSounds.Join, SoundBank.Release), start, rotation);
+        var (start, rotation, _) = LevelScene.Place(level, level.Vehicle.Start, 0);
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(level.Tuning, SoundBank.Join, SoundBank.Release,
+            SkinCatalogue.GameItems(b.Host.Log, "The vehicle keeps its classic look.")), start, rotation);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
-        player.activeSpeed = v.ActiveSpeed;
-        player.speedAmount = v.SpeedAmount;
-        player.limitSpeed = v.LimitSpeed;
 
         Camera(b, level, player.Transform);
         // A level loaded on its own, without the app's pages to start it, starts at once.
@@ -41,7 +40,7 @@ public static class LevelSceneRun
         camera.Tag = "MainCamera";
         camera.Transform.SetPositionAndRotation(target.Position + c.Offset, Euler.ToQuaternion(c.Pitch, 0, 0));
         camera.AddComponent(new Camera { FieldOfView = c.FieldOfView });
-        camera.AddComponent(new CameraFollow { target = target, smothnes = c.Smothnes, maxZoom = c.MaxZoom, zoomInterval = c.ZoomInterval });
+        camera.AddComponent(new CameraFollow { target = target, smothnes = c.Smothnes, maxZoom = level.Tuning.MaxZoom, zoomInterval = level.Tuning.ZoomInterval });
     }
 
     // A gate across the end of the track, then the strip of blocks along +z beyond it.
@@ -64,7 +63,7 @@ public static class LevelSceneRun
         spawn.Transform.Position = end;
         strip.AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),
+            levelEndPart = LevelEndTemplates.Block(SoundBank.Block, SoundBank.Stop),
             spwonPos = spawn.Transform,
             lenght = level.LevelEnd.Blocks,
             offest = level.LevelEnd.Spacing,

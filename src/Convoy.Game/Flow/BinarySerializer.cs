@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection;
 using Convoy.Engine.Hosting;
@@ -9,28 +10,30 @@ namespace Convoy.Game.Flow;
 /// <summary>
 /// Saves records marked serialisable as MS-NRBF files under the data folder's "GameData" and loads them back.
 /// Records are written by our own writer and read through the record decoder, field by field into a fresh
-/// record of the requested type, so a file can never make the game create a type it names. Without a data
-/// folder (headless runs) the files are kept in memory.
+/// record of the requested type, so a file can never make the game create a type it names. The data folder
+/// and log are the running host's; without a data folder (headless runs) the files are kept in that host's memory.
 /// </summary>
 public static partial class BinarySerializer
 {
-    public static string folderName = "GameData";
-    public static string? persistentDataPath;
+    public const string folderName = "GameData";
     static readonly Dictionary<Type, ISurrogate> surrogateSelector = GetSurrogateSelector();
-    static readonly Dictionary<string, byte[]> inMemory = new(StringComparer.Ordinal);
-    static Log? log;
 
     const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    // What the field walk needs of a record type, so the compiler keeps it in a trimmed build.
+    const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
 
-    /// <summary>Takes the data folder and log of the running host; call once when the app starts.</summary>
-    public static void Initialize(GameHost host)
-    {
-        persistentDataPath = host.Paths?.DataFolder;
-        log = host.Log;
-        inMemory.Clear();
-    }
+    static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("Saved records belong to a host; none is running.");
 
-    public static void Save<T>(T data, string filename)
+    public static string? persistentDataPath => Host.Paths?.DataFolder;
+
+    static Log log => Host.Log;
+
+    static Dictionary<string, byte[]> inMemory => Host.Instances.GetOrAdd(() => new InMemoryFiles());
+
+    sealed class InMemoryFiles() : Dictionary<string, byte[]>(StringComparer.Ordinal);
+
+    public static void Save<[DynamicallyAccessedMembers(RecordMembers)] T>(T data, string filename)
     {
         if (!IsSerializable<T>()) return;
         var bytes = NrbfWriter.ToBytes(ToRecord(data!, typeof(T)));
@@ -43,7 +46,7 @@ public static partial class BinarySerializer
         AtomicFile.Write(GetFilePath(filename), bytes);
     }
 
-    public static T Load<T>(string filename) where T : new()
+    public static T Load<[DynamicallyAccessedMembers(RecordMembers)] T>(string filename) where T : new()
     {
         var data = new T();
         if (!IsSerializable<T>() || !HasSaved(filename)) return data;
@@ -57,7 +60,7 @@ public static partial class BinarySerializer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
+            log.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
             return data;
         }
         catch (Exception e) when (NrbfReader.IsBadData(e))
@@ -76,7 +79,7 @@ public static partial class BinarySerializer
     static bool IsSerializable<T>()
     {
         if (typeof(T).IsDefined(typeof(SerializableAttribute), inherit: false)) return true;
-        log?.Error("The type <b><color=white>" + typeof(T).FullName + "</color></b> is not marked as serializable. Mark "
+        log.Error("The type <b><color=white>" + typeof(T).FullName + "</color></b> is not marked as serializable. Mark "
             + typeof(T).FullName + " with [Serializable] to save or load it.");
         return false;
     }
@@ -93,7 +96,7 @@ public static partial class BinarySerializer
         return selector;
     }
 
-    static NrbfObject ToRecord(object value, Type type)
+    static NrbfObject ToRecord(object value, [DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
         foreach (var field in type.GetFields(InstanceFields))
@@ -125,7 +128,7 @@ public static partial class BinarySerializer
 
     const string MscorlibName = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
-    static object FromRecord(ClassRecord record, Type type, string source)
+    static object FromRecord(ClassRecord record, [DynamicallyAccessedMembers(RecordMembers)] Type type, string source)
     {
         if (!record.TypeNameMatches(type) || record.TypeName.AssemblyName?.Name != type.Assembly.GetName().Name)
             throw new InvalidDataException($"{source} holds a {record.TypeName.FullName}, not a {type.FullName}.");

@@ -1,8 +1,9 @@
-using System.Globalization;
-using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using System.Globalization;
+using System.Numerics;
 
 namespace Convoy.Game.Flow;
 
@@ -12,7 +13,8 @@ namespace Convoy.Game.Flow;
 /// </summary>
 public class CoinsManager : Behaviour
 {
-    public static CoinsManager? instance;
+    /// <summary>The registered CoinsManager of the running host.</summary>
+    public static CoinsManager? instance => GameHost.Current?.Instances.Get<CoinsManager>();
 
     public Text? coinsText;
     public Template? animatedCoinsPrefab;
@@ -23,11 +25,26 @@ public class CoinsManager : Behaviour
     public float maxAnimDuration;
     public Ease easeType;
     public float spread;
-    public static int coins;
+
+    /// <summary>The running host's coin balance, shared by every level's wallet.</summary>
+    public static int coins
+    {
+        get => Balance.Current.value;
+        set => Balance.Current.value = value;
+    }
+
+    sealed class Balance
+    {
+        public int value;
+
+        public static Balance Current =>
+            (GameHost.Current ?? throw new InvalidOperationException("The coin balance belongs to a host; none is running."))
+                .Instances.GetOrAdd(() => new Balance());
+    }
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
         LoadCoins();
         UpdateCoinsText(coins);
         PrepareCoins();

@@ -1,17 +1,19 @@
-using System.Collections;
-using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
+using System.Collections;
+using System.Numerics;
 
 namespace Convoy.Game.Flow;
 
 /// <summary>The state of the level being played and its three transitions: start, loss and win.</summary>
 public sealed class GameController : Component
 {
-    public static GameController? instance;
+    /// <summary>The registered GameController of the running host.</summary>
+    public static GameController? instance => GameHost.Current?.Instances.Get<GameController>();
 
     public PlayerController? player;
     public Template? winEffect;
@@ -23,6 +25,9 @@ public sealed class GameController : Component
     internal int levelUI = 1;
 
     public bool GameStart => m_GameStart;
+
+    // The levels follow the first scene in build order, one per level file: the last one wraps to level 1.
+    int LastLevel => Scenes.LastBuildIndex;
 
     /// <summary>Every write counts one more level for the player, whatever the index.</summary>
     public int NextLevel
@@ -39,13 +44,13 @@ public sealed class GameController : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     protected override void Start()
     {
         pageController = PageController.instance;
-        m_NextLevel = StoredProgress.NextLevel(Prefs, Log);
+        m_NextLevel = StoredProgress.NextLevel(Prefs, Log, LastLevel);
         levelUI = StoredProgress.LevelUi(Prefs);
         if (testMode) StartTheGame();
     }
@@ -77,7 +82,7 @@ public sealed class GameController : Component
     public IEnumerator OnPlayerWin()
     {
         yield return Wait.Seconds(1);
-        NextLevel = m_NextLevel == 7 ? 1 : m_NextLevel + 1;
+        NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);

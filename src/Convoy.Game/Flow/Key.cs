@@ -3,7 +3,7 @@ namespace Convoy.Game.Flow;
 /// <summary>Keys of the preference store shared by the game's controllers and pages.</summary>
 public static class Key
 {
-    public static readonly string Coins = "coins";
-    public static readonly string NextLevel = "nextLevel";
-    public static readonly string LevelUI = "levelUi";
+    public const string Coins = "coins";
+    public const string NextLevel = "nextLevel";
+    public const string LevelUI = "levelUi";
 }

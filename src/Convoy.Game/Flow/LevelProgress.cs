@@ -1,6 +1,7 @@
-using System.Globalization;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Ui;
+using System.Globalization;
 
 namespace Convoy.Game.Flow;
 
@@ -10,7 +11,8 @@ namespace Convoy.Game.Flow;
 /// </summary>
 public class LevelProgress : Behaviour
 {
-    public static LevelProgress? instance;
+    /// <summary>The registered LevelProgress of the running host.</summary>
+    public static LevelProgress? instance => GameHost.Current?.Instances.Get<LevelProgress>();
 
     public Image? progressBar;
     public Sprite? unlockSprite;
@@ -20,9 +22,9 @@ public class LevelProgress : Behaviour
     int m_FirstLevelInGroup = 1;
     int m_ReachLevelInGroup = 1;
     float m_Progress;
-    public static string FLIG = "FirstLevelInGroup";
-    public static string RL = "ReachLevelInGroup";
-    public static string PROGRESS = "progress";
+    public const string FLIG = "FirstLevelInGroup";
+    public const string RL = "ReachLevelInGroup";
+    public const string PROGRESS = "progress";
     int i;
 
     public int FirstLevelInGroup => m_FirstLevelInGroup;
@@ -31,7 +33,7 @@ public class LevelProgress : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
         Load();
         SetLevelsNumber();
         SetLevelsHolder();

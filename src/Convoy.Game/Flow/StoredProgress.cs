@@ -1,6 +1,5 @@
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
-using Convoy.Game.Content;
 
 namespace Convoy.Game.Flow;
 
@@ -11,12 +10,12 @@ namespace Convoy.Game.Flow;
 public static class StoredProgress
 {
     /// <summary>The stored "nextLevel" within the levels that exist; a value outside them is corrected once, with a warning.</summary>
-    public static int NextLevel(PreferenceStore prefs, Log log)
+    public static int NextLevel(PreferenceStore prefs, Log log, int lastLevel)
     {
         int stored = prefs.GetInt(Key.NextLevel, 1);
-        int level = Math.Clamp(stored, 1, LevelScene.Count);
+        int level = Math.Clamp(stored, 1, Math.Max(1, lastLevel));
         if (level == stored) return level;
-        log.Warning($"The stored \"nextLevel\" {stored} is not a level (1 to {LevelScene.Count}); level {level} is played instead.");
+        log.Warning($"The stored \"nextLevel\" {stored} is not a level (1 to {lastLevel}); level {level} is played instead.");
         prefs.SetInt(Key.NextLevel, level);
         return level;
     }

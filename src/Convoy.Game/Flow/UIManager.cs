@@ -1,7 +1,8 @@
-using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using System.Numerics;
 
 namespace Convoy.Game.Flow;
 
@@ -15,7 +16,8 @@ public sealed class UIManager : Component
     const float FadeDuration = 0.6f;
     const float FadeDelay = 0.1f;
 
-    public static UIManager? instance;
+    /// <summary>The registered UIManager of the running host.</summary>
+    public static UIManager? instance => GameHost.Current?.Instances.Get<UIManager>();
 
     public Template? pluseOnePrefab;
     public Template? negativeOnePrefab;
@@ -27,7 +29,7 @@ public sealed class UIManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     protected override void Start()

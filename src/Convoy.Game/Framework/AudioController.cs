@@ -1,7 +1,8 @@
-using System.Collections;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Loop;
+using System.Collections;
 
 namespace Convoy.Game.Framework;
 
@@ -38,7 +39,8 @@ public class AudioController : Behaviour
         public float delay = delay;
     }
 
-    public static AudioController? instance;
+    /// <summary>The registered AudioController of the running host.</summary>
+    public static AudioController? instance => GameHost.Current?.Instances.Get<AudioController>();
 
     public bool debug;
     public AudioTrack[] tracks = [];
@@ -68,7 +70,7 @@ public class AudioController : Behaviour
 
     void Configure()
     {
-        instance = this;
+        Host.Instances.Set(this);
         m_AudioTable = new Dictionary<AudioType, AudioTrack>();
         m_JobTable = new Dictionary<AudioType, TaskHandle>();
         GenerateAudioTable();
@@ -86,14 +88,13 @@ public class AudioController : Behaviour
         {
             foreach (var obj in track.audio)
             {
-                if (m_AudioTable!.ContainsKey(obj.type))
+                if (m_AudioTable!.TryAdd(obj.type, track))
                 {
-                    LogWarning("You are trying to register audio [" + obj.type + "] that has already been registered.");
+                    Log("Registering audio [" + obj.type + "]");
                 }
                 else
                 {
-                    m_AudioTable.Add(obj.type, track);
-                    Log("Registering audio [" + obj.type + "]");
+                    LogWarning("You are trying to register audio [" + obj.type + "] that has already been registered.");
                 }
             }
         }

@@ -1,12 +1,14 @@
-using System.Collections;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using System.Collections;
 
 namespace Convoy.Game.Framework;
 
 /// <summary>The registry of pages by type; turns them on and off and can hold the next page back until an exit has played.</summary>
 public class PageController : Behaviour
 {
-    public static PageController? instance;
+    /// <summary>The registered PageController of the running host.</summary>
+    public static PageController? instance => GameHost.Current?.Instances.Get<PageController>();
 
     public bool debug;
     public PageType entryPage;
@@ -25,7 +27,7 @@ public class PageController : Behaviour
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        Host.Instances.Set(this);
         m_Pages = new Dictionary<PageType, Page>();
         RegisterAllPages();
         if (entryPage != PageType.None) TurnPageOn(entryPage);

@@ -1,5 +1,6 @@
-using System.Collections;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using System.Collections;
 
 namespace Convoy.Game.Framework;
 
@@ -8,7 +9,8 @@ public class SceneController : Behaviour
 {
     public delegate void SceneLoadDelegate(SceneType _scene);
 
-    public static SceneController? instance;
+    /// <summary>The registered SceneController of the running host.</summary>
+    public static SceneController? instance => GameHost.Current?.Instances.Get<SceneController>();
 
     public bool debug;
     PageController? m_Menu;
@@ -75,7 +77,7 @@ public class SceneController : Behaviour
 
     void Configure()
     {
-        instance = this;
+        Host.Instances.Set(this);
         Scenes.SceneLoaded += OnSceneLoaded;
     }
 

@@ -1,4 +1,5 @@
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 
 namespace Convoy.Game.Framework;
@@ -6,7 +7,8 @@ namespace Convoy.Game.Framework;
 /// <summary>Starts the game on its first frame by loading the stored next level behind the loading page.</summary>
 public class SessionController : Behaviour
 {
-    public static SessionController? instance;
+    /// <summary>The registered SessionController of the running host.</summary>
+    public static SessionController? instance => GameHost.Current?.Instances.Get<SessionController>();
 
     SceneController? m_scene;
     long m_SessionStartTime;
@@ -58,7 +60,7 @@ public class SessionController : Behaviour
             Destroy(GameObject);
             return;
         }
-        instance = this;
+        Host.Instances.Set(this);
         StartSession();
         GameObject.DontDestroyOnLoad();
     }
@@ -69,7 +71,7 @@ public class SessionController : Behaviour
         var loader = scene;
         if (!loader.IsAlive()) return;
         m_ReachLevel = StoredProgress.LevelUi(Prefs);
-        loader!.Load(StoredProgress.NextLevel(Prefs, Log), PageType.Loading, false);
+        loader!.Load(StoredProgress.NextLevel(Prefs, Log, Scenes.LastBuildIndex), PageType.Loading, false);
         Log.Info("Loaded");
     }
 

@@ -5,15 +5,13 @@ using Convoy.Engine.Loop;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Tweening;
+using Convoy.Game.Content;
 
 namespace Convoy.Game.Run;
 
 /// <summary>Keeps the main camera at a fixed offset from its target at a bounded speed, and zooms it.</summary>
 public sealed class CameraFollow : Component
 {
-    const float FocusFieldOfView = 41f;
-    const float FocusStep = 0.01f;
-
     public Transform? target;
     public float smothnes;
     public float maxZoom;
@@ -48,10 +46,10 @@ public sealed class CameraFollow : Component
         var camera = Camera.Main(Host);
         if (camera == null) yield break;
         // The main camera need not be this component's object, so it may go while the task runs.
-        while (camera.IsAlive() && camera.FieldOfView > FocusFieldOfView)
+        while (camera.IsAlive() && camera.FieldOfView > RunTuning.Default.FocusFieldOfView)
         {
             camera.FieldOfView -= 1f;
-            yield return Wait.Seconds(FocusStep);
+            yield return Wait.Seconds(RunTuning.Default.FocusStep);
         }
     }
 }

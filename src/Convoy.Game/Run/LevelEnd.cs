@@ -1,14 +1,16 @@
+using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Mathematics;
 using System.Globalization;
 using System.Numerics;
-using Convoy.Engine.Core;
-using Convoy.Engine.Mathematics;
 
 namespace Convoy.Game.Run;
 
 /// <summary>Builds the strip of multiplier blocks at the end of the track.</summary>
 public sealed class LevelEnd : Component
 {
-    public static LevelEnd? instance;
+    /// <summary>The registered LevelEnd of the running host.</summary>
+    public static LevelEnd? instance => GameHost.Current?.Instances.Get<LevelEnd>();
 
     public Template? levelEndPart;
     public Transform? spwonPos;
@@ -25,7 +27,7 @@ public sealed class LevelEnd : Component
 
     protected override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        if (instance == null || instance.IsDestroyed) Host.Instances.Set(this);
     }
 
     protected override void Start() => CreatLevelEnd_2();

@@ -5,6 +5,7 @@ using Convoy.Engine.Input;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Tweening;
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 
 namespace Convoy.Game.Run;
@@ -15,10 +16,6 @@ namespace Convoy.Game.Run;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    const float FallHeight = -5f;
-    const float GapTime = 0.1f;
-    const float ProbeLength = 2f;
-
     public bool carts;
     public bool activeSpeed;
     public GameObject? plusOneText;
@@ -32,6 +29,8 @@ public sealed class PlayerController : Component
     public int groundLayer;
     public AudioClip? hitCartSound;
     public AudioClip? releaseCartSound;
+    public float gapTime = RunTuning.Default.GapTime;
+    public float fallHeight = RunTuning.Default.FallHeight;
     internal bool levelEnd;
     internal bool m_Active;
     internal int cartCount;
@@ -81,7 +80,7 @@ public sealed class PlayerController : Component
             Move();
             HitGround();
         }
-        if (!fall && Transform.Position.Y < FallHeight)
+        if (!fall && Transform.Position.Y < fallHeight)
         {
             fall = true;
             state = VehicleState.Fallen;
@@ -103,7 +102,7 @@ public sealed class PlayerController : Component
 
     public void HitGround()
     {
-        hit = Physics.Raycast(Transform.Position, -Vector3.UnitY, out groundHit, ProbeLength, groundLayer);
+        hit = Physics.Raycast(Transform.Position, -Vector3.UnitY, out groundHit, RunTuning.Default.GroundProbe, groundLayer);
         if (hit)
         {
             // Finding ground does not reset the gap timer: short stretches without ground add up.
@@ -111,7 +110,7 @@ public sealed class PlayerController : Component
             return;
         }
         counter += Time.DeltaTime;
-        if (counter < GapTime) return;
+        if (counter < gapTime) return;
 
         audio?.PlayOneShot(releaseCartSound);
         if (playerMovment!.BodyLenght >= 2)

@@ -26,8 +26,10 @@ public class MenuPage : Page
         Log.Info("Play");
     }
 
-    /// <summary>There is no shop screen behind this control.</summary>
+    /// <summary>Swaps the menu for the shop page, whose screen is <paramref name="_ShopMenu"/>.</summary>
     public void OpenShopMenu(UiRect _ShopMenu)
     {
+        var shop = _ShopMenu.GetComponent<Page>();
+        if (shop != null) PageController.instance!.TurnPageOff(type, shop.type);
     }
 }

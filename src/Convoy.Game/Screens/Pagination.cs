@@ -1,4 +1,5 @@
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Ui;
 
 namespace Convoy.Game.Screens;
@@ -6,7 +7,8 @@ namespace Convoy.Game.Screens;
 /// <summary>Reports the number of the last toggle among its children that is on as the selected page.</summary>
 public class Pagination : Behaviour
 {
-    public static Pagination? instance;
+    /// <summary>The registered Pagination of the running host.</summary>
+    public static Pagination? instance => GameHost.Current?.Instances.Get<Pagination>();
 
     List<Toggle?> m_Menus = new();
     int m_MenuIndex;
@@ -15,7 +17,7 @@ public class Pagination : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     protected override void Start()

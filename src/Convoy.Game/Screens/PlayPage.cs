@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 
@@ -8,11 +10,12 @@ namespace Convoy.Game.Screens;
 /// <summary>The in-run page: replay the level at once, or skip it as won.</summary>
 public class PlayPage : Page
 {
-    public static PlayPage? instance;
+    /// <summary>The registered PlayPage of the running host.</summary>
+    public static PlayPage? instance => GameHost.Current?.Instances.Get<PlayPage>();
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     public void Replay()
@@ -25,12 +28,13 @@ public class PlayPage : Page
         StartTask(StartReloadedRun(GameController.instance), nameof(StartReloadedRun));
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A page's control calls it on the page.")]
     public void Skip()
     {
         GameController.instance!.PlayerWin();
     }
 
-    IEnumerator StartReloadedRun(GameController? before)
+    static IEnumerator StartReloadedRun(GameController? before)
     {
         // The load happens at the end of a frame and the new controller's first frame runs before the
         // page's task resumes, so the controller found here has already started.

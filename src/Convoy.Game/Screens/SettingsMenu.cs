@@ -1,7 +1,8 @@
-using System.Numerics;
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using System.Numerics;
 
 namespace Convoy.Game.Screens;
 
@@ -11,7 +12,8 @@ namespace Convoy.Game.Screens;
 /// </summary>
 public class SettingsMenu : Behaviour
 {
-    public static SettingsMenu? instance;
+    /// <summary>The registered SettingsMenu of the running host.</summary>
+    public static SettingsMenu? instance => GameHost.Current?.Instances.Get<SettingsMenu>();
 
     public Vector2 spacing;
     public bool enableRotation;
@@ -40,7 +42,7 @@ public class SettingsMenu : Behaviour
 
     protected override void Start()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
         if (Transform.ChildCount == 0) return;
         itemsCount = Transform.ChildCount - 1;
         menuItems = new SettingsMenuItem?[itemsCount];

@@ -1,12 +1,14 @@
 using Convoy.Engine.Core;
+using Convoy.Engine.Hosting;
 using Convoy.Engine.Mathematics;
 
 namespace Convoy.Game.Screens;
 
-/// <summary>A group of tabs: the clicked tab takes the selected colour, the others the exit colour.</summary>
+/// <summary>A tab group: the clicked tab takes the selected colour, the others the exit colour.</summary>
 public class TapGroup : Behaviour
 {
-    public static TapGroup? instance;
+    /// <summary>The registered TapGroup of the running host.</summary>
+    public static TapGroup? instance => GameHost.Current?.Instances.Get<TapGroup>();
 
     public Color selectedColor;
     public Color exitColor;
@@ -15,7 +17,7 @@ public class TapGroup : Behaviour
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!instance.IsAlive()) Host.Instances.Set(this);
     }
 
     protected override void Start()

@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 
@@ -12,8 +13,6 @@ namespace Convoy.Game.Screens;
 /// <summary>The win page: pays a random amount of coins each time it is shown, and continues to the next level.</summary>
 public class WinPage : Page
 {
-    public const int MinCoins = 839;
-    public const int MaxCoins = 1091;
     const int CountSteps = 20;
 
     public Text? coinsText;
@@ -30,7 +29,7 @@ public class WinPage : Page
     {
         CheckAnimatorIntegrity();
         nextButton?.Transform.ScaleTo(scaleButtonTo, duration);
-        m_CollectedCoins = Random.Range(MinCoins, MaxCoins + 1);
+        m_CollectedCoins = Random.Range(RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins + 1);
         CoinsManager.instance!.AddCoins(m_CollectedCoins);
         SetLabel(m_CollectedCoins);
     }

@@ -1,19 +1,12 @@
-using Convoy.Engine.Core;
-using Convoy.Engine.Loop;
 using Convoy.Engine.Mathematics;
 
 namespace Convoy.Game.Tween;
 
 /// <summary>Plays colour keyframes on something of its object; starts when enabled unless <see cref="runOnEnable"/> is clear.</summary>
-public abstract class ColorTween : Behaviour
+public abstract class ColorTween : KeyframeTween<Color>
 {
     public ColorKeyframe[] keys = [];
-    public float duration;
-    public float delay;
-    public bool wrap;
     public bool runOnEnable = true;
-    Tweener<Color>? m_Tween;
-    TaskHandle? m_Task;
 
     public void StartTween()
     {
@@ -29,33 +22,5 @@ public abstract class ColorTween : Behaviour
         if (runOnEnable) Init();
     }
 
-    protected override void OnDisable() => Dispose();
-
-    protected virtual void Init()
-    {
-        m_Tween = new Tweener<Color>(GenericKeys(keys), duration, delay, wrap, Time);
-        if (m_Tween.Loop == null) return;
-        m_Tween.OnSetValue += OnSetValue;
-        m_Tween.OnMoveValue += OnMoveValue;
-        m_Task = StartTask(m_Tween.Loop);
-    }
-
-    protected virtual void Dispose()
-    {
-        if (m_Tween?.Loop == null) return;
-        m_Tween.OnSetValue -= OnSetValue;
-        m_Tween.OnMoveValue -= OnMoveValue;
-        StopTask(m_Task);
-    }
-
-    protected abstract void OnSetValue(Color _val);
-
-    protected abstract void OnMoveValue(Color _curr, Color _target, float _nTime);
-
-    static Keyframe<Color>[] GenericKeys(ColorKeyframe[] _keys)
-    {
-        var result = new Keyframe<Color>[_keys.Length];
-        for (int i = 0; i < _keys.Length; i++) result[i] = new Keyframe<Color>(_keys[i].value, _keys[i].nTime);
-        return result;
-    }
+    protected override Keyframe<Color>[] GenericKeys() => Array.ConvertAll(keys, k => new Keyframe<Color>(k.value, k.nTime));
 }

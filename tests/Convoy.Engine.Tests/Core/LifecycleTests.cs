@@ -11,7 +11,7 @@ public class LifecycleTests
     Probe AddProbe(GameObject o) => o.AddComponent(new Probe { Journal = journal });
 
     [Fact]
-    public void Scene_creates_every_component_before_any_start_and_starts_before_the_first_update()
+    public void SceneCreatesEveryComponentBeforeAnyStartAndStartsBeforeTheFirstUpdate()
     {
         using var host = GameHost.Headless();
         host.LoadScene(Scenes.Of(b =>
@@ -32,7 +32,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Awake_sees_fields_set_after_AddComponent_and_sibling_components_of_the_same_tree()
+    public void AwakeSeesFieldsSetAfterAddComponentAndSiblingComponentsOfTheSameTree()
     {
         using var host = GameHost.Headless();
         Seer? seer = null;
@@ -71,7 +71,7 @@ public class LifecycleTests
     [InlineData("Update")]
     [InlineData("LateUpdate")]
     [InlineData("Start")]
-    public void Component_created_during_a_frame_is_awoken_at_once_and_starts_on_the_next_frame(string creatingStep)
+    public void ComponentCreatedDuringAFrameIsAwokenAtOnceAndStartsOnTheNextFrame(string creatingStep)
     {
         using var host = GameHost.Headless();
         host.LoadScene(Scenes.Of(b => b.Create("spawner").AddComponent(new Spawner
@@ -123,7 +123,7 @@ public class LifecycleTests
     sealed class InheritingCounter : BaseCounter;
 
     [Fact]
-    public void Derived_step_that_does_not_call_base_replaces_the_base_step_and_an_inherited_step_still_runs()
+    public void DerivedStepThatDoesNotCallBaseReplacesTheBaseStepAndAnInheritedStepStillRuns()
     {
         using var host = GameHost.Headless();
         DerivedCounter? derived = null;
@@ -141,7 +141,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Deactivating_an_object_or_its_parent_disables_its_components_and_reactivating_enables_them()
+    public void DeactivatingAnObjectOrItsParentDisablesItsComponentsAndReactivatingEnablesThem()
     {
         using var host = GameHost.Headless();
         GameObject parent = null!, child = null!;
@@ -170,7 +170,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Reparenting_under_an_inactive_object_disables_and_back_out_enables()
+    public void ReparentingUnderAnInactiveObjectDisablesAndBackOutEnables()
     {
         using var host = GameHost.Headless();
         GameObject hidden = null!, o = null!;
@@ -190,7 +190,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Behaviour_Enabled_toggles_its_steps_and_Start_waits_for_the_first_enabled_frame()
+    public void BehaviourEnabledTogglesItsStepsAndStartWaitsForTheFirstEnabledFrame()
     {
         using var host = GameHost.Headless();
         Probe probe = null!;
@@ -216,7 +216,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Component_on_an_inactive_object_is_not_awoken_until_the_object_is_activated()
+    public void ComponentOnAnInactiveObjectIsNotAwokenUntilTheObjectIsActivated()
     {
         using var host = GameHost.Headless();
         GameObject o = null!;
@@ -234,7 +234,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroy_during_a_frame_takes_effect_at_its_end_with_OnDisable_then_OnDestroy()
+    public void DestroyDuringAFrameTakesEffectAtItsEndWithOnDisableThenOnDestroy()
     {
         using var host = GameHost.Headless();
         Probe victim = null!;
@@ -258,7 +258,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroying_a_parent_destroys_its_children()
+    public void DestroyingAParentDestroysItsChildren()
     {
         using var host = GameHost.Headless();
         GameObject parent = null!;
@@ -275,7 +275,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Objects_added_and_removed_during_an_update_walk_change_the_walk_only_afterwards()
+    public void ObjectsAddedAndRemovedDuringAnUpdateWalkChangeTheWalkOnlyAfterwards()
     {
         using var host = GameHost.Headless();
         var updated = new List<string>();
@@ -308,7 +308,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Exception_in_one_update_is_logged_naming_the_component_and_the_next_component_still_runs()
+    public void ExceptionInOneUpdateIsLoggedNamingTheComponentAndTheNextComponentStillRuns()
     {
         using var host = GameHost.Headless();
         int after = 0;
@@ -330,7 +330,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Only_components_with_steps_join_the_step_lists_and_FindFirst_sees_only_active_enabled_ones()
+    public void OnlyComponentsWithStepsJoinTheStepListsAndFindFirstSeesOnlyActiveEnabledOnes()
     {
         using var host = GameHost.Headless();
         Probe off = null!, on = null!;
@@ -363,7 +363,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Instantiate_inside_Awake_creates_the_new_tree_before_returning_and_steps_never_interleave()
+    public void InstantiateInsideAwakeCreatesTheNewTreeBeforeReturningAndStepsNeverInterleave()
     {
         using var host = GameHost.Headless();
         var part = new Template("part", root => AddProbe(root));
@@ -381,7 +381,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroying_one_component_at_the_end_of_the_frame_leaves_its_object()
+    public void DestroyingOneComponentAtTheEndOfTheFrameLeavesItsObject()
     {
         using var host = GameHost.Headless();
         Probe probe = null!;

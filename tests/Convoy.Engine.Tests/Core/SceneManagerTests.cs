@@ -18,7 +18,7 @@ public class SceneManagerTests
     [Theory]
     [InlineData("level", 1)]
     [InlineData("menu", 0)]
-    public void Scene_loads_by_name_or_by_build_index(string name, int index)
+    public void SceneLoadsByNameOrByBuildIndex(string name, int index)
     {
         host.Scenes.LoadScene(name);
         Assert.Equal((name, index), (host.Scenes.ActiveScene.Name, host.Scenes.ActiveScene.BuildIndex));
@@ -29,14 +29,14 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void Unknown_scene_is_refused_naming_it()
+    public void UnknownSceneIsRefusedNamingIt()
     {
         Assert.Contains("'nowhere'", Assert.Throws<ArgumentException>(() => host.Scenes.LoadScene("nowhere")).Message);
         Assert.Contains("7", Assert.Throws<ArgumentException>(() => host.Scenes.LoadScene(7)).Message);
     }
 
     [Fact]
-    public void Load_replaces_the_scene_but_keeps_objects_marked_to_survive_loads()
+    public void LoadReplacesTheSceneButKeepsObjectsMarkedToSurviveLoads()
     {
         GameObject keeper = null!, child = null!;
         host.LoadScene(Scenes.Of(b =>
@@ -58,7 +58,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void Loaded_notification_comes_after_the_new_objects_are_awake_and_before_their_start()
+    public void LoadedNotificationComesAfterTheNewObjectsAreAwakeAndBeforeTheirStart()
     {
         host.Scenes.SceneLoaded += s =>
             journal.Add($"loaded {s.Name} with {string.Join(",", s.RootObjects.Select(o => o.Name))}");
@@ -71,7 +71,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void Load_asked_during_a_frame_happens_at_its_end_after_the_old_scene_finished_the_frame()
+    public void LoadAskedDuringAFrameHappensAtItsEndAfterTheOldSceneFinishedTheFrame()
     {
         host.Scenes.LoadScene("menu");
         host.CreateObject("asker").AddComponent(new Hook
@@ -92,7 +92,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void A_scene_builder_that_throws_is_logged_and_the_host_goes_on()
+    public void ASceneBuilderThatThrowsIsLoggedAndTheHostGoesOn()
     {
         host.LoadScene(Scenes.Of(_ => throw new InvalidOperationException("no content"), "broken"));
         Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'broken'", StringComparison.Ordinal)
@@ -103,7 +103,7 @@ public class SceneManagerTests
     }
 
     [Fact]
-    public void Objects_made_by_a_template_join_the_active_scene_and_awake_as_a_tree()
+    public void ObjectsMadeByATemplateJoinTheActiveSceneAndAwakeAsATree()
     {
         var template = new Template("cart", root =>
         {

@@ -20,7 +20,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SetParent_keeps_the_world_pose_by_default_and_the_local_values_when_asked()
+    public void SetParentKeepsTheWorldPoseByDefaultAndTheLocalValuesWhenAsked()
     {
         var parent = Make("parent", new Vector3(10, 0, 0), yaw: 90, scale: new Vector3(2, 2, 2));
         var kept = Make("kept", new Vector3(10, 0, 4), yaw: 45);
@@ -41,7 +41,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Moving_a_parent_carries_its_children_and_unparenting_keeps_the_world_pose()
+    public void MovingAParentCarriesItsChildrenAndUnparentingKeepsTheWorldPose()
     {
         var parent = Make("p", Vector3.Zero);
         var child = Make("c", new Vector3(0, 0, 5), parent: parent);
@@ -58,7 +58,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SetParent_refuses_a_cycle()
+    public void SetParentRefusesACycle()
     {
         var a = Make("a", Vector3.Zero);
         var b = Make("b", Vector3.Zero, parent: a);
@@ -67,7 +67,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Sibling_index_follows_the_order_children_were_added_and_SetAsLastSibling_moves_one_to_the_end()
+    public void SiblingIndexFollowsTheOrderChildrenWereAddedAndSetAsLastSiblingMovesOneToTheEnd()
     {
         var parent = Make("p", Vector3.Zero);
         var kids = Enumerable.Range(0, 3).Select(i => Make($"k{i}", Vector3.Zero, parent: parent)).ToArray();
@@ -85,7 +85,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Translate_moves_along_the_objects_own_axes_and_Rotate_turns_about_its_own_up()
+    public void TranslateMovesAlongTheObjectsOwnAxesAndRotateTurnsAboutItsOwnUp()
     {
         var t = Make("t", new Vector3(1, 0, 0), yaw: 90);
 
@@ -105,7 +105,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Euler_angles_of_a_child_add_to_the_parent_and_read_back_in_0_to_360()
+    public void EulerAnglesOfAChildAddToTheParentAndReadBackIn0To360()
     {
         var parent = Make("p", Vector3.Zero, yaw: 30);
         var child = Make("c", Vector3.Zero, parent: parent);

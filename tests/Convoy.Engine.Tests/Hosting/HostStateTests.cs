@@ -41,7 +41,7 @@ public class HostStateTests
     }
 
     [Fact]
-    public void Same_seed_and_script_give_the_same_state_twice_and_another_seed_differs()
+    public void SameSeedAndScriptGiveTheSameStateTwiceAndAnotherSeedDiffers()
     {
         var first = Play(5);
         Assert.Equal(first, Play(5));
@@ -49,7 +49,7 @@ public class HostStateTests
     }
 
     [Fact]
-    public void State_names_the_frame_time_scene_prefs_and_log_in_that_order()
+    public void StateNamesTheFrameTimeScenePrefsAndLogInThatOrder()
     {
         using var host = GameHost.Headless(frameTime: 0.5f);
         host.LoadScene(new SceneDefinition("arena", 3, _ => { }));
@@ -69,7 +69,7 @@ public class HostStateTests
     }
 
     [Fact]
-    public void Disposing_a_host_destroys_its_objects_and_two_hosts_share_nothing()
+    public void DisposingAHostDestroysItsObjectsAndTwoHostsShareNothing()
     {
         var a = GameHost.Headless(seed: 1);
         using var b = GameHost.Headless(seed: 1);

@@ -30,7 +30,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Scripted_drag_gives_touch_phases_and_Mouse_X_of_a_tenth_of_the_movement()
+    public void ScriptedDragGivesTouchPhasesAndMouseXOfATenthOfTheMovement()
     {
         var (host, reader) = Run("""
             [
@@ -58,7 +58,7 @@ public class InputTests
     [Theory]
     [InlineData(""", "x": 0, "y": 0""", 0f)]
     [InlineData("", 300f)]
-    public void A_release_at_the_origin_moves_the_pointer_there_and_one_without_a_position_keeps_it(string at, float expectedX)
+    public void AReleaseAtTheOriginMovesThePointerThereAndOneWithoutAPositionKeepsIt(string at, float expectedX)
     {
         var (host, _) = Run($$"""[{"frame": 1, "pointer": "down", "x": 300, "y": 400}, {"frame": 2, "pointer": "up"{{at}}}]""", 2);
         using (host)
@@ -69,7 +69,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Drag_helper_adds_up_to_a_tenth_of_its_width()
+    public void DragHelperAddsUpToATenthOfItsWidth()
     {
         using var host = GameHost.Headless();
         float total = 0;
@@ -80,7 +80,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Key_is_down_for_the_one_frame_of_its_event()
+    public void KeyIsDownForTheOneFrameOfItsEvent()
     {
         using var host = GameHost.Headless();
         var downs = new List<string>();
@@ -98,7 +98,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Press_taken_by_the_ui_hides_the_touch_until_it_is_released()
+    public void PressTakenByTheUiHidesTheTouchUntilItIsReleased()
     {
         using var host = GameHost.Headless();
         host.Input.Source = new ScriptedInput(ScriptedInput.Drag(new Vector2(10, 10), dx: 100, frames: 3));
@@ -114,7 +114,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Click_presses_and_releases_on_the_resolved_target_and_reports_unknown_targets()
+    public void ClickPressesAndReleasesOnTheResolvedTargetAndReportsUnknownTargets()
     {
         using var host = GameHost.Headless();
         var unresolved = new List<string>();
@@ -149,7 +149,7 @@ public class InputTests
     [InlineData("""[{"frame": 1, "key": 3}]""", "event 0: \"key\" must be a string")]
     [InlineData("""[{"frame": 1, "click": null}]""", "event 0: \"click\" must be a string")]
     [InlineData("""[7]""", "event 0: an event is an object")]
-    public void Script_errors_name_the_source_and_the_event(string json, string expected)
+    public void ScriptErrorsNameTheSourceAndTheEvent(string json, string expected)
     {
         var e = Assert.Throws<InvalidDataException>(() => ScriptedInput.Parse(json, "moves.json"));
         Assert.Contains("'moves.json'", e.Message);
@@ -157,7 +157,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Missing_script_file_is_reported_with_its_path()
+    public void MissingScriptFileIsReportedWithItsPath()
     {
         var e = Assert.Throws<InvalidDataException>(() => ScriptedInput.Load("/nonexistent/moves.json"));
         Assert.Contains("/nonexistent/moves.json", e.Message);

@@ -7,7 +7,7 @@ public class DispatcherTests
     readonly GameHost host = GameHost.Headless();
 
     [Fact]
-    public void Delay_runs_its_continuation_on_the_frame_loop_once_the_unscaled_clock_has_passed_it()
+    public void DelayRunsItsContinuationOnTheFrameLoopOnceTheUnscaledClockHasPassedIt()
     {
         var ran = new List<int>();
         host.Step(10);
@@ -22,7 +22,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public async Task DelayAsync_continues_on_the_frame_loop_thread_within_a_frame()
+    public async Task DelayAsyncContinuesOnTheFrameLoopThreadWithinAFrame()
     {
         int thread = Environment.CurrentManagedThreadId;
         (int Frame, int Thread, bool InFrame)? resumedAt = null;
@@ -44,7 +44,7 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void Work_posted_from_another_thread_runs_on_the_next_frame_and_a_failure_is_logged()
+    public void WorkPostedFromAnotherThreadRunsOnTheNextFrameAndAFailureIsLogged()
     {
         var ran = new List<string>();
         var t = new Thread(() =>
@@ -63,6 +63,6 @@ public class DispatcherTests
     }
 
     [Fact]
-    public void Negative_delay_is_refused() =>
+    public void NegativeDelayIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => host.Dispatcher.Delay(-1, () => { }));
 }

@@ -22,7 +22,7 @@ public class FrameLoopTests
     [InlineData(0.1f, 5)]
     [InlineData(0.5f, 5)]
     [InlineData(3f, 5)]
-    public void A_frame_runs_one_physics_step_per_0_02_s_and_at_most_five(float frame, int expected)
+    public void AFrameRunsOnePhysicsStepPerFiftiethOfASecondAndAtMostFive(float frame, int expected)
     {
         using var host = GameHost.Headless();
         StepCounter counter = null!;
@@ -35,7 +35,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Time_dropped_by_the_cap_is_not_caught_up_later()
+    public void TimeDroppedByTheCapIsNotCaughtUpLater()
     {
         using var host = GameHost.Headless();
         StepCounter counter = null!;
@@ -48,7 +48,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Fifty_frames_of_a_fiftieth_run_fifty_physics_steps_and_time_scale_slows_them()
+    public void FiftyFramesOfAFiftiethRunFiftyPhysicsStepsAndTimeScaleSlowsThem()
     {
         using var host = GameHost.Headless(frameTime: 0.02f);
         StepCounter counter = null!;
@@ -67,7 +67,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Clocks_count_frames_scaled_and_unscaled_time()
+    public void ClocksCountFramesScaledAndUnscaledTime()
     {
         using var host = GameHost.Headless(frameTime: 0.25f);
         host.Step(2);
@@ -83,7 +83,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Misuse_of_the_loop_is_refused_with_the_argument_named()
+    public void MisuseOfTheLoopIsRefusedWithTheArgumentNamed()
     {
         using var host = GameHost.Headless();
         Assert.Equal("dt", Assert.Throws<ArgumentOutOfRangeException>(() => host.StepFrame(-1)).ParamName);

@@ -27,7 +27,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Task_runs_at_once_to_its_first_wait_and_null_resumes_it_on_each_following_frame()
+    public void TaskRunsAtOnceToItsFirstWaitAndNullResumesItOnEachFollowingFrame()
     {
         owner.StartTask(Noting(null, null));
         host.Step(3);
@@ -37,7 +37,7 @@ public class FrameTaskTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Task_started_during_a_frame_resumes_on_a_later_frame_even_for_a_zero_wait(bool zeroSeconds)
+    public void TaskStartedDuringAFrameResumesOnALaterFrameEvenForAZeroWait(bool zeroSeconds)
     {
         TaskHandle? handle = null;
         host.CreateObject("starter").AddComponent(new Hook
@@ -55,7 +55,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Seconds_wait_counts_scaled_time_and_a_time_scale_of_zero_holds_it()
+    public void SecondsWaitCountsScaledTimeAndATimeScaleOfZeroHoldsIt()
     {
         var handle = owner.StartTask(Noting(Wait.Seconds(1)));
         host.Step(30);
@@ -72,7 +72,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Sixty_frames_of_a_sixtieth_end_a_one_second_wait()
+    public void SixtyFramesOfASixtiethEndAOneSecondWait()
     {
         owner.StartTask(Noting(Wait.Seconds(1)));
         host.Step(60);
@@ -80,7 +80,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void FixedStep_wait_resumes_after_the_next_physics_step_not_in_frames_without_one()
+    public void FixedStepWaitResumesAfterTheNextPhysicsStepNotInFramesWithoutOne()
     {
         var stepsSeen = new List<int>();
         host.CreateObject("fixed").AddComponent(new FixedCounter { Seen = stepsSeen });
@@ -102,7 +102,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void FixedStep_wait_asked_inside_a_physics_step_waits_for_the_next_one()
+    public void FixedStepWaitAskedInsideAPhysicsStepWaitsForTheNextOne()
     {
         var stepsSeen = new List<int>();
         FixedCounter counter = null!;
@@ -142,7 +142,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Task_can_wait_for_another_task_to_end()
+    public void TaskCanWaitForAnotherTaskToEnd()
     {
         var inner = owner.StartTask(Noting(null, null, null));
         IEnumerator Outer()
@@ -157,7 +157,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void StopTask_by_handle_or_by_name_ends_only_that_task()
+    public void StopTaskByHandleOrByNameEndsOnlyThatTask()
     {
         var byHandle = owner.StartTask(Forever("h"));
         owner.StartTask(Forever("n"), "named");
@@ -183,7 +183,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Task_ends_when_its_object_or_a_parent_is_deactivated_and_does_not_come_back()
+    public void TaskEndsWhenItsObjectOrAParentIsDeactivatedAndDoesNotComeBack()
     {
         var child = host.CreateObject("child", owner.Transform).AddComponent(new Hook());
         var own = owner.StartTask(Forever("own"));
@@ -200,7 +200,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Task_ends_when_its_object_is_destroyed()
+    public void TaskEndsWhenItsObjectIsDestroyed()
     {
         var handle = owner.StartTask(Forever("t"));
         host.Step();
@@ -211,7 +211,7 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Task_that_throws_is_logged_with_its_component_and_ends()
+    public void TaskThatThrowsIsLoggedWithItsComponentAndEnds()
     {
         IEnumerator Broken()
         {
@@ -229,6 +229,6 @@ public class FrameTaskTests
     }
 
     [Fact]
-    public void Negative_wait_is_refused() =>
+    public void NegativeWaitIsRefused() =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Wait.Seconds(-1));
 }

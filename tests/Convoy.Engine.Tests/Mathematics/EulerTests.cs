@@ -11,14 +11,14 @@ public class EulerTests
     [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)]  // pitch down turns forward to down
     [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]   // roll turns right to up
     [InlineData(0, 180, 0, 0, 0, 1, 0, 0, -1)]
-    public void Single_angles_turn_axes_the_documented_way(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
+    public void SingleAnglesTurnAxesTheDocumentedWay(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
     {
         var q = Euler.ToQuaternion(x, y, z);
         Near(new Vector3(ex, ey, ez), Vector3.Transform(new Vector3(vx, vy, vz), q));
     }
 
     [Fact]
-    public void Angles_apply_z_then_x_then_y()
+    public void AnglesApplyZThenXThenY()
     {
         var combined = Euler.ToQuaternion(30, 40, 50);
         var byHand = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 40 * MathF.PI / 180)
@@ -34,7 +34,7 @@ public class EulerTests
     [InlineData(350, 359.5f, 1)]
     [InlineData(80, 200, 300)]
     [InlineData(285, 10, 170)]
-    public void Angles_round_trip_through_a_quaternion(float x, float y, float z)
+    public void AnglesRoundTripThroughAQuaternion(float x, float y, float z)
     {
         var back = Euler.FromQuaternion(Euler.ToQuaternion(x, y, z));
         Near(new Vector3(x, y, z), back, 2e-2f);
@@ -44,7 +44,7 @@ public class EulerTests
     [InlineData(90, 30, 0)]
     [InlineData(270, 100, 0)]
     [InlineData(90, 0, 40)]
-    public void Straight_up_or_down_gives_angles_of_the_same_rotation(float x, float y, float z)
+    public void StraightUpOrDownGivesAnglesOfTheSameRotation(float x, float y, float z)
     {
         var q = Euler.ToQuaternion(x, y, z);
         var back = Euler.FromQuaternion(q);
@@ -58,6 +58,6 @@ public class EulerTests
     [InlineData(360, 0)]
     [InlineData(-360.5f, 359.5f)]
     [InlineData(45, 45)]
-    public void Wrap_brings_angles_into_0_to_360(float degrees, float expected) =>
+    public void WrapBringsAnglesInto0To360(float degrees, float expected) =>
         Assert.Equal(expected, Euler.Wrap(degrees), 3);
 }

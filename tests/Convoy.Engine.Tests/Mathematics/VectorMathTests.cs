@@ -21,7 +21,7 @@ public class VectorMathTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Slerp_turns_by_t_of_the_angle_in_the_plane_of_both_and_moves_the_length_linearly(Vector3 a, Vector3 b, float t)
+    public void SlerpTurnsByTOfTheAngleInThePlaneOfBothAndMovesTheLengthLinearly(Vector3 a, Vector3 b, float t)
     {
         var r = VectorMath.Slerp(a, b, t);
 
@@ -33,7 +33,7 @@ public class VectorMathTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Slerp_ends_at_its_inputs_and_clamps_t(Vector3 a, Vector3 b, float _)
+    public void SlerpEndsAtItsInputsAndClampsT(Vector3 a, Vector3 b, float _)
     {
         Near(a, VectorMath.Slerp(a, b, 0));
         Near(b, VectorMath.Slerp(a, b, 1), 1e-3f);
@@ -47,7 +47,7 @@ public class VectorMathTests
     [InlineData(-2f, 0.5f, 3f, -1.9f, 0.5f, 3.4f, 0.25f)]
     [InlineData(40f, 0.6f, 2500f, 40.4f, 0.6f, 2500.2f, 0.1f)]
     [InlineData(0f, 0f, 1f, 0f, 0f, 10f, 0.7f)]
-    public void Slerp_of_near_neighbours_matches_the_exact_turn_to_float_precision(float ax, float ay, float az, float bx, float by, float bz, float t)
+    public void SlerpOfNearNeighboursMatchesTheExactTurnToFloatPrecision(float ax, float ay, float az, float bx, float by, float bz, float t)
     {
         var a = new Vector3(ax, ay, az);
         var b = new Vector3(bx, by, bz);
@@ -67,18 +67,18 @@ public class VectorMathTests
     }
 
     [Fact]
-    public void Slerp_from_the_origin_is_a_straight_line() =>
+    public void SlerpFromTheOriginIsAStraightLine() =>
         Near(new Vector3(0, 0, 2), VectorMath.Slerp(Vector3.Zero, new Vector3(0, 0, 4), 0.5f));
 
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(10f, 5f)]
     [InlineData(0f, 0f)]
-    public void MoveTowards_steps_at_most_the_limit_and_never_overshoots(float maxDelta, float expectedZ) =>
+    public void MoveTowardsStepsAtMostTheLimitAndNeverOvershoots(float maxDelta, float expectedZ) =>
         Near(new Vector3(0, 0, expectedZ), VectorMath.MoveTowards(Vector3.Zero, new Vector3(0, 0, 5), maxDelta));
 
     [Fact]
-    public void Gradient_blends_between_neighbouring_keys_and_holds_its_ends()
+    public void GradientBlendsBetweenNeighbouringKeysAndHoldsItsEnds()
     {
         var g = new Gradient((1f, Color.White), (0f, Color.Black), (0.5f, Color.Red));
         Assert.Equal(Color.Black, g.Evaluate(-1));

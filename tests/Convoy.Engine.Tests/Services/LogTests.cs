@@ -5,7 +5,7 @@ namespace Convoy.Engine.Tests.Services;
 public class LogTests
 {
     [Fact]
-    public void Log_captures_lines_in_order_up_to_its_limit_and_passes_each_to_the_sinks()
+    public void LogCapturesLinesInOrderUpToItsLimitAndPassesEachToTheSinks()
     {
         var log = new Log { CaptureLimit = 3 };
         var sunk = new List<LogEntry>();
@@ -23,7 +23,7 @@ public class LogTests
     }
 
     [Fact]
-    public void Console_sink_prefixes_warnings_and_errors_and_file_sink_appends_lines()
+    public void ConsoleSinkPrefixesWarningsAndErrorsAndFileSinkAppendsLines()
     {
         var writer = new StringWriter();
         var sink = Log.ConsoleSink(writer);

@@ -8,7 +8,7 @@ public class RandomSourceTests
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(5, 6)]
-    public void Int_range_covers_min_up_to_but_not_including_max(int min, int max)
+    public void IntRangeCoversMinUpToButNotIncludingMax(int min, int max)
     {
         var random = new RandomSource(7);
         var seen = Enumerable.Range(0, 2000).Select(_ => random.Range(min, max)).ToHashSet();
@@ -18,11 +18,11 @@ public class RandomSourceTests
     [Theory]
     [InlineData(3, 3)]
     [InlineData(4, 1)]
-    public void Empty_int_range_gives_min(int min, int max) =>
+    public void EmptyIntRangeGivesMin(int min, int max) =>
         Assert.Equal(min, new RandomSource(1).Range(min, max));
 
     [Fact]
-    public void Float_range_stays_within_both_ends_and_can_reach_each()
+    public void FloatRangeStaysWithinBothEndsAndCanReachEach()
     {
         var random = new RandomSource(3);
         var values = Enumerable.Range(0, 20000).Select(_ => random.Range(-1f, 1f)).ToList();
@@ -33,7 +33,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void Same_seed_repeats_the_sequence_and_another_seed_does_not()
+    public void SameSeedRepeatsTheSequenceAndAnotherSeedDoesNot()
     {
         static List<float> Draw(int seed)
         {

@@ -13,7 +13,7 @@ public sealed class PreferenceStoreTests : IDisposable
     string PrefsFile => folder.File("prefs.json");
 
     [Fact]
-    public void Values_survive_a_host_restart_on_the_same_data_folder()
+    public void ValuesSurviveAHostRestartOnTheSameDataFolder()
     {
         using (var host = GameHost.Headless(dataFolder: folder.Path))
         {
@@ -37,7 +37,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Reading_gives_the_callers_default_when_absent_and_a_key_holds_one_type_at_a_time()
+    public void ReadingGivesTheCallersDefaultWhenAbsentAndAKeyHoldsOneTypeAtATime()
     {
         using var host = GameHost.Headless();
         var prefs = host.Prefs;
@@ -67,7 +67,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"floats\": {\"progress\": 1e39}}")]
     [InlineData("{\"floats\": {\"progress\": -1e400}}")]
     [InlineData("{\"floats\": {\"progress\": 1234567890123456789012345678901234567890}}")]
-    public void Damaged_file_gives_defaults_is_kept_aside_as_bad_and_is_reported_once(string content)
+    public void DamagedFileGivesDefaultsIsKeptAsideAsBadAndIsReportedOnce(string content)
     {
         File.WriteAllText(PrefsFile, content);
 
@@ -90,7 +90,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_cannot_be_written_logs_one_error_keeps_its_values_and_writes_once_it_can()
+    public void AStoreThatCannotBeWrittenLogsOneErrorKeepsItsValuesAndWritesOnceItCan()
     {
         var blocked = folder.File("blocked");
         File.WriteAllText(blocked, "a file where the data folder should be");
@@ -114,7 +114,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
     [InlineData(float.NegativeInfinity)]
-    public void A_float_that_JSON_cannot_hold_is_refused_naming_the_key_and_the_store_stays_writable(float value)
+    public void AFloatThatJSONCannotHoldIsRefusedNamingTheKeyAndTheStoreStaysWritable(float value)
     {
         using (var host = GameHost.Headless(dataFolder: folder.Path))
         {
@@ -129,7 +129,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_data_folder_nothing_is_written()
+    public void WithoutADataFolderNothingIsWritten()
     {
         using var host = GameHost.Headless();
         host.Prefs.SetInt("coins", 1);

@@ -34,9 +34,7 @@ public sealed class BinarySerializerTests : IDisposable
 
     GameHost NewRun()
     {
-        var host = GameHost.Headless(dataFolder: folder);
-        BinarySerializer.Initialize(host);
-        return host;
+        return GameHost.Headless(dataFolder: folder);
     }
 
     [Fact]
@@ -150,7 +148,6 @@ public sealed class BinarySerializerTests : IDisposable
     public void WithoutADataFolder_TheRecordIsKeptInMemory()
     {
         using var host = GameHost.Headless();
-        BinarySerializer.Initialize(host);
         Assert.False(BinarySerializer.HasSaved("playerdata.txt"));
 
         BinarySerializer.Save(new PlayerData { selectedItemIndex = 2 }, "playerdata.txt");

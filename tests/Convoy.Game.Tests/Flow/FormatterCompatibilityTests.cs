@@ -13,7 +13,6 @@ public sealed class FormatterCompatibilityTests : IDisposable
     public FormatterCompatibilityTests()
     {
         host = GameHost.Headless(dataFolder: folder);
-        BinarySerializer.Initialize(host);
     }
 
     public void Dispose()

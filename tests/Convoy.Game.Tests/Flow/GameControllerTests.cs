@@ -3,18 +3,24 @@ using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
+using Convoy.Game.Tests.Levels;
 using Convoy.Game.Tests.Run;
 
 namespace Convoy.Game.Tests.Flow;
 
 public class GameControllerTests
 {
+    public static TheoryData<int?, int?, int, int> Wins => new()
+    {
+        { null, null, 2, 2 },
+        { LevelNumbers.Last, LevelNumbers.Last, 1, LevelNumbers.Last + 1 },
+        { 3, 12, 4, 13 },
+        { LevelNumbers.Last + 2, 20, 1, 21 }, // a stored level past the last is read as the last
+    };
+
     [Theory]
-    [InlineData(null, null, 2, 2)]
-    [InlineData(7, 7, 1, 8)]
-    [InlineData(3, 12, 4, 13)]
-    [InlineData(9, 20, 1, 21)] // a stored level past the last is read as the last
-    public void Win_AdvancesAndStoresTheCounters_WrappingOnlySeven(int? next, int? ui, int expectedNext, int expectedUi)
+    [MemberData(nameof(Wins))]
+    public void Win_AdvancesAndStoresTheCounters_WrappingOnlyTheLastLevel(int? next, int? ui, int expectedNext, int expectedUi)
     {
         using var host = GameHost.Headless();
         if (next is { } n) host.Prefs.SetInt(Key.NextLevel, n);

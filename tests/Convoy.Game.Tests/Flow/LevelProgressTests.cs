@@ -1,14 +1,16 @@
+using System.Globalization;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Flow;
 
 namespace Convoy.Game.Tests.Flow;
 
 public class LevelProgressTests
 {
-    static readonly Sprite Unlock = new("unlock", SpriteShape.Star);
-    static readonly Sprite Lock = new("lock", SpriteShape.Lock);
+    static readonly Sprite Unlock = SpriteShapes.Star with { Name = "unlock" };
+    static readonly Sprite Lock = SpriteShapes.Lock with { Name = "lock" };
 
     static LevelProgress Load(GameHost host, int holders)
     {
@@ -54,7 +56,7 @@ public class LevelProgressTests
         Assert.Equal(fill, shown.Fill);
         if (steps > 0)
         {
-            Assert.Equal(int.Parse(numbers[0]), host.Prefs.GetInt(LevelProgress.FLIG));
+            Assert.Equal(int.Parse(numbers[0], CultureInfo.InvariantCulture), host.Prefs.GetInt(LevelProgress.FLIG));
             Assert.Equal(unlocked, host.Prefs.GetInt(LevelProgress.RL));
             Assert.Equal(fill, host.Prefs.GetFloat(LevelProgress.PROGRESS));
         }

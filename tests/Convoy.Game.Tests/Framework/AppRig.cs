@@ -1,12 +1,13 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Framework;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Framework;
 
 /// <summary>
 /// An app's first scene (page controller with a loading page, scene controller, optionally a session) and
-/// level scenes at build indices 1 to 7 plus the "MainMenu" and "Game" scenes.
+/// level scenes at build indices 1 to the last level plus the "MainMenu" and "Game" scenes.
 /// </summary>
 sealed class AppRig
 {
@@ -19,9 +20,9 @@ sealed class AppRig
 
     public static AppRig Load(GameHost host, bool animatedLoading = true, bool withLoader = true, bool withSession = false, bool debug = true)
     {
-        for (int i = 1; i <= 7; i++) host.Scenes.Register(new SceneDefinition("Level" + i, i, b => b.Create("Level")));
-        host.Scenes.Register(new SceneDefinition("MainMenu", 8, b => b.Create("Menu")));
-        host.Scenes.Register(new SceneDefinition("Game", 9, b => b.Create("Game")));
+        foreach (int i in LevelNumbers.Each) host.Scenes.Register(new SceneDefinition("Level" + i, i, b => b.Create("Level")));
+        host.Scenes.Register(new SceneDefinition("MainMenu", LevelNumbers.Last + 1, b => b.Create("Menu")));
+        host.Scenes.Register(new SceneDefinition("Game", LevelNumbers.Last + 2, b => b.Create("Game")));
         SceneController? loader = null;
         var pages = PageRig.Load(host, debug, PageType.None, (b, root) =>
         {

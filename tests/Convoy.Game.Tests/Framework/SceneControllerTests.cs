@@ -56,7 +56,7 @@ public class SceneControllerTests
         var app = AppRig.Load(host);
         // The first scene's own arrival, with nothing requested, changes nothing.
         Assert.False(app.Loader!.SceneIsLoading);
-        Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith("[Scene Controller]"));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith("[Scene Controller]", StringComparison.Ordinal));
 
         app.Loader.Load(5);
 

@@ -12,10 +12,10 @@ namespace Convoy.Game.Tests.Game;
 /// <summary>The whole game in a headless host, started from its first scene as the program starts it.</summary>
 sealed class GameRun : IDisposable
 {
-    public GameRun(string? dataFolder = null, Action<GameHost>? beforeStart = null, int seed = 1, float frameTime = 1f / 60f)
+    public GameRun(string? dataFolder = null, Action<GameHost>? beforeStart = null, int seed = 1, float frameTime = 1f / 60f, string? levelFolder = null)
     {
         Host = GameHost.Headless(seed, dataFolder, frameTime);
-        GameContent.Register(Host);
+        GameContent.Register(Host, levelFolder);
         beforeStart?.Invoke(Host);
         Host.LoadScene(GameContent.StartScene(Host));
     }
@@ -24,7 +24,7 @@ sealed class GameRun : IDisposable
 
     public void Autoplay() => Host.Input.Source = new Autoplay(Host);
 
-    public bool PageOn(PageType page) => PageController.instance.IsAlive() && PageController.instance!.PageIsOn(page);
+    public bool PageOn(PageType page) => Host.Instances.Get<PageController>() is { } pages && pages.IsAlive() && pages.PageIsOn(page);
 
     public int Pref(string key, int fallback) => Host.Prefs.GetInt(key, fallback);
 

@@ -1,7 +1,8 @@
-using Convoy.Game.Tests.Levels;
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Game;
 
@@ -21,10 +22,10 @@ public class LevelWinTests
 
         game.StepUntil(() => game.PageOn(PageType.WiningPage), 60, $"won level {level}");
 
-        Assert.Equal(level == 7 ? 1 : level + 1, game.Pref(Key.NextLevel, 1));
+        Assert.Equal(level == LevelNumbers.Last ? 1 : level + 1, game.Pref(Key.NextLevel, 1));
         Assert.Equal(level + 1, game.Pref(Key.LevelUI, 1));
         int coins = game.Pref(Key.Coins, 0);
-        Assert.InRange(coins, WinPage.MinCoins, WinPage.MaxCoins);
+        Assert.InRange(coins, RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins);
         Assert.Equal(coins, CoinsManager.coins);
         Assert.False(game.PageOn(PageType.LosePage));
     }

@@ -15,9 +15,9 @@ public class GameLevelsTests
     }
 
     [Fact]
-    public void TheSevenLevels_TogetherUseEveryPieceAndObject_AndGrowHarder()
+    public void TheLevels_TogetherUseEveryPieceAndObject_AndGrowHarder()
     {
-        var levels = Enumerable.Range(1, 7).Select(Level).ToList();
+        var levels = LevelNumbers.Each.Select(Level).ToList();
 
         var pieces = levels.SelectMany(l => l.Pieces).Select(p => p.Kind).ToHashSet();
         Assert.Equal(Enum.GetValues<TrackPieceKind>().ToHashSet(), pieces);
@@ -32,7 +32,7 @@ public class GameLevelsTests
         Assert.DoesNotContain(levels[0].Pieces, p => p.Kind == TrackPieceKind.Turn);
         Assert.DoesNotContain(levels[0].Objects, o => o is LevelObstacle or LevelAnimation or LevelRotater or LevelBallSpawner);
         Assert.Equal(1, levels[0].Pieces.Count(p => p.Kind == TrackPieceKind.Gap));
-        Assert.True(levels[6].Path.Length > levels[0].Path.Length * 2);
-        Assert.True(levels[6].Vehicle.MoveSpeed > levels[0].Vehicle.MoveSpeed);
+        Assert.True(levels[^1].Path.Length > levels[0].Path.Length * 2);
+        Assert.True(levels[^1].Tuning.MoveSpeed > levels[0].Tuning.MoveSpeed);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Levels;
 
 namespace Convoy.Game.Tests.Levels;
@@ -74,6 +75,7 @@ public class LevelFileTests
         { Broken(r => r["theme"]!["track"] = "blue"), "level3.json: level.theme: \"track\" must be a colour \"#rrggbb\" or \"#rrggbbaa\", not \"blue\"" },
         { Broken(r => r["camera"]!["offset"] = new JsonArray(0, 9)), "level3.json: level.camera: \"offset\" must be an array of three numbers [x, y, z], not an array" },
         { Broken(r => r["camera"]!["smothnes"] = 0), "level3.json: level.camera: \"smothnes\" must be between 0.1 and 1, not 0" },
+        { Broken(r => r["vehicle"]!["gapTime"] = 0), "level3.json: level.vehicle: \"gapTime\" must be between 0.02 and 1, not 0" },
         { Broken(r => r["vehicle"]!["start"] = 31), "level3.json: level.vehicle: \"start\" must be on ground, and 31 is over a gap" },
         { Broken(r => Obj(r, 0)["at"] = 90), "level3.json: objects[0] (cart): \"at\" must be between 0 and 73, not 90" },
         { Broken(r => Obj(r, 0)["at"] = 31.5), "level3.json: objects[0] (cart): \"at\" 31.5 puts it over the gap of pieces[1] (30 to 33 along the track)" },
@@ -117,7 +119,7 @@ public class LevelFileTests
         { Broken(r => Repeat(r, 500, i => Spawner(i % 70))), "level3.json: level: \"objects\" must hold 0 to 200 entries, not 504" },
         { Broken(r => Repeat(r, 10, i => Spawner(i * 7))), "level3.json: objects[6] (ballSpawner): a level holds at most 2 ball spawners, and this makes 3" },
         { Broken(r => Repeat(r, 41, i => new JsonObject { ["type"] = "rotater", ["at"] = i, ["size"] = new JsonArray(2, 1, 0.5), ["from"] = 0, ["to"] = 90, ["duration"] = 1, ["distance"] = 10 })), "level3.json: objects[43] (rotater): a level holds at most 40 moving parts" },
-        { Broken(r => { var s = Spawner(20); s["interval"] = 0.2; r["objects"]!.AsArray().Add(s); }), "level3.json: objects[4] (ballSpawner): \"interval\" must be between 1.5 and 20, not 0.2" },
+        { Broken(r => { var s = Spawner(20); s["interval"] = 0.2; r["objects"]!.AsArray().Add(s); }), "level3.json: objects[4] (ballSpawner): \"distance\" ÷ \"interval\" must be at most 20 (it sets how many balls one pass meets), not 150" },
         { Broken(r => Repeat(r, 30, i => new JsonObject { ["type"] = "cartRow", ["at"] = 1 + i % 10, ["count"] = 12, ["spacing"] = 0.8, ["direction"] = "along" })), "level3.json: objects[20] (cartRow): a level holds at most 200 carts" },
         { Broken(r => { for (int i = 0; i < 60; i++) r["pieces"]!.AsArray().Add(new JsonObject { ["type"] = "straight", ["length"] = 200, ["width"] = 7 }); }), "level3.json: level: pieces: the track may be at most 1000 long, and these pieces make 12073" },
     };
@@ -128,6 +130,19 @@ public class LevelFileTests
     {
         var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "level3.json"));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void TuningValues_TheFileGivesOverrideTheRunDefaults_TheRestKeepThem()
+    {
+        var level = LevelFile.Parse(Broken(r => { r["vehicle"]!["gapTime"] = 0.2; r["vehicle"]!["chainSpacing"] = 3; }), "level3.json");
+
+        Assert.Equal(RunTuning.Default with
+        {
+            MoveSpeed = 8, RotSpeed = 4, LimitSpeed = 12, GapTime = 0.2f, ChainSpacing = 3, MaxZoom = 75, ZoomInterval = 1.5f,
+        }, level.Tuning);
+        var bare = LevelFile.Parse(Broken(r => { r["vehicle"] = new JsonObject(); r["camera"]!.AsObject().Remove("maxZoom"); }), "level3.json");
+        Assert.Equal(RunTuning.Default with { ZoomInterval = 1.5f }, bare.Tuning);
     }
 
     [Fact]

@@ -1,7 +1,13 @@
+using Convoy.Game.Content.Levels;
+
 namespace Convoy.Game.Tests.Levels;
 
-/// <summary>The build indices of the seven level scenes, for tests that run once per level.</summary>
+/// <summary>The level numbers, counted from the level files that ship, for tests that run once per level.</summary>
 public static class LevelNumbers
 {
-    public static TheoryData<int> All => new() { 1, 2, 3, 4, 5, 6, 7 };
+    public static int Last { get; } = LevelFile.CountIn(LevelFile.DefaultFolder);
+
+    public static IEnumerable<int> Each => Enumerable.Range(1, Last);
+
+    public static TheoryData<int> All => new(Each);
 }

@@ -37,6 +37,9 @@ public class LevelSceneTests
         Assert.NotNull(vehicle.GetComponent<Collider>());
         Assert.NotNull(vehicle.GetComponent<Engine.Audio.AudioSource>());
         Assert.NotNull(player.playerMovment);
+        var t = file.Tuning;
+        Assert.Equal((t.MoveSpeed, t.RotSpeed, t.ActiveSpeed, t.SpeedAmount, t.LimitSpeed, t.GapTime, t.ChainSpacing),
+            (player.moveSpeed, player.rotSpeed, player.activeSpeed, player.speedAmount, player.limitSpeed, player.gapTime, player.playerMovment!.minDistance));
 
         int carts = file.Objects.Sum(o => o switch { LevelCart => 1, LevelCartRow r => r.Count, _ => 0 });
         var cartObjects = Tagged(host, "cart");

@@ -15,7 +15,9 @@ namespace Convoy.Game.Tests.Reliability;
 public sealed class DamagedFilesTests : IDisposable
 {
     const int Cases = 300;
-    static readonly TimeSpan PerCase = TimeSpan.FromSeconds(2);
+    // Cases take milliseconds; the bound is loose because the store's saves wait for the disk, which a busy
+    // machine can hold up for a second or more. It catches a reader that runs away, not a slow one.
+    static readonly TimeSpan PerCase = TimeSpan.FromSeconds(10);
 
     readonly string folder = Directory.CreateTempSubdirectory("convoy-damage").FullName;
 
@@ -29,7 +31,7 @@ public sealed class DamagedFilesTests : IDisposable
             var what = $"case {n++} ({kind}, seed {seed})";
             var clock = Stopwatch.StartNew();
             var run = Task.Run(() => check(what, bytes));
-            await run.WaitAsync(PerCase * 5); // a hang fails here instead of stopping the run
+            await run.WaitAsync(PerCase * 3); // a hang fails here instead of stopping the run
             Assert.True(clock.Elapsed < PerCase, $"{what} took {clock.Elapsed.TotalSeconds:0.0} s");
         }
     }
@@ -79,7 +81,6 @@ public sealed class DamagedFilesTests : IDisposable
     public async Task The_saved_records_load_from_every_damaged_file_as_a_fresh_record_with_at_most_one_warning()
     {
         using var host = GameHost.Headless(dataFolder: folder);
-        BinarySerializer.Initialize(host);
         BinarySerializer.Save(new ShopData { purchasedItemsIndexes = [4, 0, 9] }, "shop.bin");
         BinarySerializer.Save(new PlayerData { selectedItemIndex = 3 }, "playerdata.txt");
         var files = new[] { "shop.bin", "playerdata.txt" }.Select(n => Path.Combine(folder, "GameData", n)).ToArray();

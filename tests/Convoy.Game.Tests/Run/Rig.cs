@@ -4,10 +4,11 @@ using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Run;
 
-/// <summary>A small run without track: a vehicle with its chain and a game controller.</summary>
+/// <summary>A small run without track: a vehicle with its chain and a game controller, the levels as empty scenes.</summary>
 sealed class Rig
 {
     public static readonly Template Firework = new("Firework", _ => { });
@@ -38,6 +39,7 @@ sealed class Rig
     public static Rig Load(GameHost host, Action<SceneBuilder, Rig>? extra = null, bool testMode = false, float moveSpeed = 0)
     {
         var rig = new Rig();
+        foreach (int n in LevelNumbers.Each) host.Scenes.Register(new SceneDefinition("Level" + n, n, _ => { }));
         host.LoadScene(new SceneDefinition("rig", -1, b =>
         {
             var vehicle = b.Create("Vehicle");

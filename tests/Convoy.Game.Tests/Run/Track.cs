@@ -3,6 +3,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
+using Convoy.Game.Content;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
@@ -26,7 +27,7 @@ sealed class Track
         host.LoadScene(new SceneDefinition("track", -1, b =>
         {
             foreach (var (from, to) in ground) Ground(b, from, to);
-            var convoy = b.Instantiate(VehicleTemplates.Convoy(moveSpeed: speed), Vector3.Zero, Quaternion.Identity);
+            var convoy = b.Instantiate(VehicleTemplates.Convoy(RunTuning.Default with { MoveSpeed = speed }), Vector3.Zero, Quaternion.Identity);
             t.Player = convoy.GetComponentInChildren<PlayerController>()!;
             t.Player.activeSpeed = false;
             t.Chain = t.Player.playerMovment!;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Screens;
 
@@ -58,13 +59,14 @@ public class GamePagesTests
     }
 
     [Fact]
-    public void AfterTheSeventhLevel_ContinueLoadsTheFirstWhileTheLabelGoesOnToEight()
+    public void AfterTheLastLevel_ContinueLoadsTheFirstWhileTheLabelCountsOn()
     {
         using var host = GameHost.Headless();
-        host.Prefs.SetInt(Key.NextLevel, 7);
-        host.Prefs.SetInt(Key.LevelUI, 7);
+        int last = LevelNumbers.Last;
+        host.Prefs.SetInt(Key.NextLevel, last);
+        host.Prefs.SetInt(Key.LevelUI, last);
         var rig = GameRig.Load(host);
-        host.Scenes.LoadScene(7);
+        host.Scenes.LoadScene(last);
         rig.Pages.TurnPageOff(PageType.MainMenuPage, PageType.PlayPage);
         host.Step(1);
 
@@ -74,7 +76,7 @@ public class GamePagesTests
         host.Step(1);
 
         Assert.Equal("Level1", rig.Active);
-        Assert.Equal("LEVEL 8", rig.LevelLabel.Value);
+        Assert.Equal($"LEVEL {last + 1}", rig.LevelLabel.Value);
     }
 
     [Fact]

@@ -6,12 +6,13 @@ using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
 using Convoy.Game.Screens;
+using Convoy.Game.Tests.Levels;
 
 namespace Convoy.Game.Tests.Screens;
 
 /// <summary>
 /// The app as a player meets it: a first scene with the page controller (loading page and the four game
-/// pages, main menu on), the scene controller, and seven level scenes each with a game controller and a wallet.
+/// pages, main menu on), the scene controller, and a level scene for each level file, each with a game controller and a wallet.
 /// </summary>
 sealed class GameRig
 {
@@ -31,13 +32,13 @@ sealed class GameRig
 
     public int LevelsBuilt { get; private set; }
     public string Active => Host.Scenes.ActiveScene.Name;
-    public GameController Game => GameController.instance!;
+    public GameController Game => Host.Instances.Get<GameController>()!;
     public PageType[] On => Pages.PagesOn.ToArray();
 
     public static GameRig Load(GameHost host)
     {
         GameRig? rig = null;
-        for (int i = 1; i <= 7; i++)
+        foreach (int i in LevelNumbers.Each)
             host.Scenes.Register(new SceneDefinition("Level" + i, i, b => { BuildLevel(b); rig!.LevelsBuilt++; }));
         host.LoadScene(new SceneDefinition("First", 0, b =>
         {

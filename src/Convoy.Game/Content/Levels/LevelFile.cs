@@ -11,6 +11,7 @@ public sealed record LevelFile(
     LevelTheme Theme,
     LevelVehicle Vehicle,
     LevelCamera Camera,
+    RunTuning Tuning,
     IReadOnlyList<TrackPiece> Pieces,
     IReadOnlyList<LevelObject> Objects,
     LevelEndStrip LevelEnd,
@@ -24,6 +25,14 @@ public sealed record LevelFile(
     public static string DefaultFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "Levels");
 
     public static string FileNameOf(int level) => $"level{level}.json";
+
+    /// <summary>How many levels a folder holds: level1.json, level2.json, … up to the first number missing.</summary>
+    public static int CountIn(string folder)
+    {
+        int count = 0;
+        while (File.Exists(System.IO.Path.Combine(folder, FileNameOf(count + 1)))) count++;
+        return count;
+    }
 
     public static LevelFile Load(string path)
     {

@@ -12,8 +12,7 @@ public sealed class LevelLimits
     public const int MaxCarts = 200;
     public const int MaxMovers = 40;
     public const int MaxBallSpawners = 2;
-    public const float MinSpawnInterval = 1.5f;
-    public const float MaxSpawnDistance = 40f;
+    public const float MaxSpawnDistancePerInterval = 20f;
 
     int carts, movers, spawners;
 

@@ -9,6 +9,7 @@ internal static class LevelParser
 {
     const float MaxSide = 10f;
 
+    static readonly float[] DefaultProgressStart = [0f];
     static readonly string[] PieceKinds = ["straight", "turn", "gap"];
     static readonly string[] ObjectKinds =
         ["cart", "cartRow", "obstacle", "diamond", "diamondcount", "platform", "scalePlatform", "rotater", "ballSpawner", "animation"];
@@ -19,8 +20,8 @@ internal static class LevelParser
         var pieces = root.List("pieces", 1, 100).Select((e, i) => Piece(Typed(e, file, "pieces", i, PieceKinds, "piece"))).ToList();
         var path = new TrackPath(pieces);
         CheckTrack(root, pieces, path);
-        var vehicle = Vehicle(root.Entry("vehicle"), path);
-        var camera = Camera(root.Entry("camera"));
+        var (vehicle, vehicleTuning) = Vehicle(root.Entry("vehicle"), path);
+        var (camera, tuning) = Camera(root.Entry("camera"), vehicleTuning);
         var limits = new LevelLimits();
         var objects = root.List("objects", 0, LevelLimits.MaxObjects).Select((e, i) =>
         {
@@ -32,7 +33,7 @@ internal static class LevelParser
         var end = LevelEnd(root.Entry("levelEnd"));
         var progress = Progress(root, path);
         root.Done();
-        return new LevelFile(file, theme, vehicle, camera, pieces, objects, end, progress);
+        return new LevelFile(file, theme, vehicle, camera, tuning, pieces, objects, end, progress);
     }
 
     static JsonEntry Typed(JsonElement e, string file, string list, int index, string[] kinds, string noun)
@@ -76,31 +77,41 @@ internal static class LevelParser
             throw root.Fail($"pieces: the turns must add up to 0 degrees so the track ends heading along +z, they add up to {JsonEntry.Show(path.EndHeading)}");
     }
 
-    static LevelVehicle Vehicle(JsonEntry e, TrackPath path)
+    // The vehicle's and the camera's entries also hold the tuning values a level may change; what a file
+    // leaves out keeps the run's default.
+    static (LevelVehicle, RunTuning) Vehicle(JsonEntry e, TrackPath path)
     {
-        var v = new LevelVehicle(
-            e.Number("start", 0, path.Length, 2f),
-            e.Number("moveSpeed", 2, 30),
-            e.Number("rotSpeed", 0.1f, 200),
-            e.Flag("activeSpeed", false),
-            e.Number("speedAmount", 0, 5, 0f),
-            e.Number("limitSpeed", 2, 40));
+        var d = RunTuning.Default;
+        var v = new LevelVehicle(e.Number("start", 0, path.Length, 2f));
+        var tuning = d with
+        {
+            MoveSpeed = e.Number("moveSpeed", 2, 30, d.MoveSpeed),
+            RotSpeed = e.Number("rotSpeed", 0.1f, 200, d.RotSpeed),
+            ActiveSpeed = e.Flag("activeSpeed", d.ActiveSpeed),
+            SpeedAmount = e.Number("speedAmount", 0, 5, d.SpeedAmount),
+            LimitSpeed = e.Number("limitSpeed", 2, 40, d.LimitSpeed),
+            GapTime = e.Number("gapTime", 0.02f, 1, d.GapTime),
+            ChainSpacing = e.Number("chainSpacing", 0.5f, 10, d.ChainSpacing),
+        };
         if (!path.IsGroundAt(v.Start)) throw e.Fail($"\"start\" must be on ground, and {JsonEntry.Show(v.Start)} is over a gap");
         e.Done();
-        return v;
+        return (v, tuning);
     }
 
-    static LevelCamera Camera(JsonEntry e)
+    static (LevelCamera, RunTuning) Camera(JsonEntry e, RunTuning tuning)
     {
         var c = new LevelCamera(
             e.Vector("offset", -50, 50),
             e.Number("pitch", 0, 89),
             e.Number("fieldOfView", 20, 100),
-            e.Number("smothnes", 0.1f, 1),
-            e.Number("maxZoom", 20, 120),
-            e.Number("zoomInterval", 0, 20));
+            e.Number("smothnes", 0.1f, 1));
+        tuning = tuning with
+        {
+            MaxZoom = e.Number("maxZoom", 20, 120, tuning.MaxZoom),
+            ZoomInterval = e.Number("zoomInterval", 0, 20, tuning.ZoomInterval),
+        };
         e.Done();
-        return c;
+        return (c, tuning);
     }
 
     static LevelObject Object(JsonEntry e, TrackPath path)
@@ -153,7 +164,12 @@ internal static class LevelParser
             if (!(f >= -MaxSide && f <= MaxSide)) throw e.Fail($"\"points\"[{i}] must be between {-MaxSide} and {MaxSide}, not {JsonEntry.Show(f)}");
             return f;
         }).ToList();
-        return new LevelBallSpawner(at, x, height, points, e.Vector("direction", -5, 5), e.Number("force", 0, 100), e.Number("interval", LevelLimits.MinSpawnInterval, 20), e.Number("distance", 1, LevelLimits.MaxSpawnDistance));
+        var spawner = new LevelBallSpawner(at, x, height, points, e.Vector("direction", -5, 5), e.Number("force", 0, 100), e.Number("interval", 0.2f, 20), Distance(e));
+        // Balls stay in play, so how many one pass of the vehicle meets is what a spawner costs.
+        float perPass = spawner.Distance / spawner.Interval;
+        if (perPass > LevelLimits.MaxSpawnDistancePerInterval)
+            throw e.Fail($"\"distance\" ÷ \"interval\" must be at most {JsonEntry.Show(LevelLimits.MaxSpawnDistancePerInterval)} (it sets how many balls one pass meets), not {JsonEntry.Show(perPass)}");
+        return spawner;
     }
 
     static LevelAnimation Animation(JsonEntry e, float at, float x)
@@ -181,22 +197,22 @@ internal static class LevelParser
         var colours = e.List("gradient", 1, 8).Select((c, i) =>
         {
             var s = c.ValueKind == JsonValueKind.String ? c.GetString()! : "";
-            if (s.Length is not (7 or 9) || s[0] != '#' || !s.Skip(1).All(char.IsAsciiHexDigit))
+            if (!Engine.Mathematics.Color.TryFromHex(s, out var colour))
                 throw e.Fail($"\"gradient\"[{i}] must be a colour \"#rrggbb\" or \"#rrggbbaa\", not {JsonEntry.Describe(c)}");
-            return Engine.Mathematics.Color.FromHex(s);
+            return colour;
         }).ToList();
         var strip = new LevelEndStrip(e.Whole("blocks", 1, 20), e.Number("spacing", 1, 20), e.Number("drift", 0, 5), colours);
         e.Done();
         return strip;
     }
 
-    static IReadOnlyList<float> Progress(JsonEntry root, TrackPath path)
+    static List<float> Progress(JsonEntry root, TrackPath path)
     {
         var list = root.List("progress", 2, 50, optional: true);
         if (list.Count == 0)
         {
             // By default: the start, every turn and the end.
-            return new[] { 0f }.Concat(path.Segments.Where(s => s.Piece.Kind == TrackPieceKind.Turn).Select(s => s.From)).Append(path.Length).ToList();
+            return DefaultProgressStart.Concat(path.Segments.Where(s => s.Piece.Kind == TrackPieceKind.Turn).Select(s => s.From)).Append(path.Length).ToList();
         }
         var points = new List<float>();
         for (int i = 0; i < list.Count; i++)

@@ -1,4 +1,4 @@
 namespace Convoy.Game.Content.Levels;
 
-/// <summary>The vehicle's settings and its start, <see cref="Start"/> units along the track.</summary>
-public sealed record LevelVehicle(float Start, float MoveSpeed, float RotSpeed, bool ActiveSpeed, float SpeedAmount, float LimitSpeed);
+/// <summary>Where the vehicle starts, <see cref="Start"/> units along the track; its speeds are in the level's tuning.</summary>
+public sealed record LevelVehicle(float Start);

@@ -3,14 +3,19 @@ using Convoy.Engine.Mathematics;
 
 namespace Convoy.Game.Content.Look;
 
-/// <summary>The run's colours and sizes in one place, so the look can change without touching behaviour.</summary>
+/// <summary>
+/// The run's colours and drawn sizes in one place, so the look can change without touching behaviour; the
+/// gameplay numbers are in <see cref="RunTuning"/>.
+/// </summary>
 public static class RunLook
 {
     // Layers: what the vehicle's ground probe sees.
     public const int GroundLayer = 8;
     public const int GroundMask = 1 << GroundLayer;
 
-    public static readonly Color Sky = Color.FromHex("#8fd3ff");
+    /// <summary>The sky behind every scene, light towards the horizon, where the distance fades to it.</summary>
+    public static readonly Color SkyTop = new(0.36f, 0.66f, 0.96f);
+    public static readonly Color SkyBottom = new(0.80f, 0.92f, 1f);
     public static readonly Color Track = Color.FromHex("#f2e6cf");
     public static readonly Color TrackEdge = Color.FromHex("#c9b58f");
     public static readonly Color Vehicle = Color.FromHex("#ff6b4a");
@@ -52,11 +57,6 @@ public static class RunLook
     public static readonly Vector3 VehicleSize = new(1.1f, 0.8f, 1.6f);
     public static readonly Vector3 CartSize = new(1f, 0.7f, 1.2f);
 
-    /// <summary>
-    /// The chain's follow setting: a part settles about √minDistance behind the one ahead, so this keeps carts
-    /// clearly apart (1.55 units behind the vehicle, a little less between carts, each trailing by one frame's step).
-    /// </summary>
-    public const float ChainMinDistance = 2.4f;
     public static readonly Vector3 ObstacleSize = new(1.6f, 1.4f, 0.6f);
     public static readonly float BallRadius = 0.45f;
     public static readonly Vector3 BlockSize = new(6f, 1f, 4f);

@@ -36,7 +36,7 @@ public static class CartTemplates
     static void Waiting(GameObject o, Engine.Mathematics.Color color)
     {
         o.Tag = "cart";
-        o.AddComponent(new BoxCollider { Size = RunLook.CartSize, IsTrigger = true });
+        o.AddComponent(new BoxCollider { Size = RunTuning.Default.CartReach, IsTrigger = true });
         o.AddComponent(new Cart { rotateTo = new Vector3(0, 180, 0), duration = 1.2f, ease = Ease.InOutSine, loopType = LoopType.Incremental });
         Body(o, color);
     }

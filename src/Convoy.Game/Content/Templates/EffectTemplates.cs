@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 
 namespace Convoy.Game.Content.Templates;
 

@@ -2,9 +2,10 @@ using System.Numerics;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Physics;
-using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Content.Templates;
@@ -13,7 +14,9 @@ namespace Convoy.Game.Content.Templates;
 /// carts become children of the chain and must not ride with the vehicle's transform.</summary>
 public static class VehicleTemplates
 {
-    public static Template Convoy(float moveSpeed = 8f, float rotSpeed = 25f, AudioClip? hitCart = null, AudioClip? releaseCart = null) => new("Convoy", o =>
+    /// <remarks>With <paramref name="skins"/> the vehicle wears the selected one (and shows the shop's choice while the
+    /// shop is on); without, the classic look.</remarks>
+    public static Template Convoy(RunTuning tuning, AudioClip? hitCart = null, AudioClip? releaseCart = null, VehicleSkin[]? skins = null) => new("Convoy", o =>
     {
         var host = o.Host;
         var vehicle = host.CreateObject("Player", o.Transform);
@@ -25,25 +28,21 @@ public static class VehicleTemplates
         vehicle.AddComponent<AudioSource>();
         // The vehicle's code has no sound for an obstacle: it comes from here.
         vehicle.AddComponent(new SoundOnContact { tag = "obstacle", clip = SoundBank.Hit });
-        Mesh(vehicle, "Body", new Vector3(0, -0.1f, 0), RunLook.VehicleSize with { Y = 0.5f }, RunLook.Vehicle);
-        Mesh(vehicle, "Cab", new Vector3(0, 0.3f, -0.2f), new Vector3(0.9f, 0.4f, 0.7f), RunLook.VehicleCab);
-        foreach (var x in new[] { -0.55f, 0.55f })
-            foreach (var z in new[] { -0.5f, 0.5f })
-            {
-                var wheel = Mesh(vehicle, "Wheel", new Vector3(x, -0.28f, z), new Vector3(0.34f, 0.12f, 0.34f), RunLook.Wheel, MeshKind.Cylinder);
-                wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            }
+        if (skins is { Length: > 0 }) vehicle.AddComponent(new VehicleSkinView { items = skins });
+        else SkinModel.Build(vehicle.Transform, VehicleSkin.Classic);
 
         var chainObject = host.CreateObject("Chain", o.Transform);
         var player = vehicle.AddComponent(new PlayerController
         {
             carts = true,
-            activeSpeed = true,
+            activeSpeed = tuning.ActiveSpeed,
             coinsEffect = EffectTemplates.Sparkle,
-            moveSpeed = moveSpeed,
-            rotSpeed = rotSpeed,
-            speedAmount = 0.25f,
-            limitSpeed = moveSpeed + 1.5f,
+            moveSpeed = tuning.MoveSpeed,
+            rotSpeed = tuning.RotSpeed,
+            speedAmount = tuning.SpeedAmount,
+            limitSpeed = tuning.LimitSpeed,
+            gapTime = tuning.GapTime,
+            fallHeight = tuning.FallHeight,
             groundLayer = RunLook.GroundMask,
             hitCartSound = hitCart,
             releaseCartSound = releaseCart,
@@ -51,20 +50,11 @@ public static class VehicleTemplates
         player.playerMovment = chainObject.AddComponent(new BodyMovment
         {
             player = player,
-            minDistance = RunLook.ChainMinDistance,
+            minDistance = tuning.ChainSpacing,
             removePartEffect = EffectTemplates.Debris,
             scaleTo = RunLook.PulseScale,
             duration = RunLook.PulseDuration,
             bodyPrefab = CartTemplates.ChainPart,
         });
     });
-
-    static GameObject Mesh(GameObject parent, string name, Vector3 at, Vector3 size, Engine.Mathematics.Color color, MeshKind kind = MeshKind.Box)
-    {
-        var m = parent.Host.CreateObject(name, parent.Transform);
-        m.Transform.LocalPosition = at;
-        m.Transform.LocalScale = size;
-        m.AddComponent(new MeshRenderer { Mesh = kind, SharedMaterial = new Material(color), CastsShadow = true });
-        return m;
-    }
 }

@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Convoy.Difficulty;
+
+/// <summary>The report's Markdown page: how it was made, the table, the pictures.</summary>
+public static class ReportPage
+{
+    public static string Markdown(ReportRun run, string table)
+    {
+        var o = run.Options;
+        var sb = new StringBuilder();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"# {o.Title}");
+        sb.AppendLine();
+        sb.AppendLine("Every level played headless with many seeds by the perfect bot (`--autoplay`) and by the player model");
+        sb.AppendLine("(`--autoplay human --skill S`, see player-model.md). A block is the strip block a run ended on (0: it never");
+        sb.AppendLine("reached the strip); carts at the finish are those a won run brought to the strip. Made with");
+        sb.AppendLine();
+        sb.AppendLine("    " + Command(o));
+        sb.AppendLine();
+        sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{run.Runs} runs in {run.Wall.TotalSeconds:0.0} s wall time with {o.Workers} worker processes on {run.Cores} cores ({RuntimeInformation.OSDescription}, {DateTime.UtcNow:yyyy-MM-dd})."));
+        sb.AppendLine();
+        sb.Append(table);
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"![Win rate per level]({o.Name}.png)");
+        sb.AppendLine();
+        sb.AppendLine("Where runs were lost, seen from above (the track's ground in grey, the strip beyond its end):");
+        sb.AppendLine();
+        foreach (int level in o.Levels) sb.AppendLine(CultureInfo.InvariantCulture, $"![Level {level}]({o.Name}-level{level}.png)");
+        return sb.ToString();
+    }
+
+    static string Command(ReportOptions o)
+    {
+        var defaults = new ReportOptions();
+        var args = new List<string> { "dotnet run -c Release --project bench/Convoy.Difficulty --" };
+        if (!o.Levels.SequenceEqual(defaults.Levels)) args.Add("--levels " + string.Join(',', o.Levels));
+        if (o.Seeds != defaults.Seeds) args.Add($"--seeds {o.Seeds}");
+        if (!o.Skills.SequenceEqual(defaults.Skills)) args.Add("--skills " + string.Join(',', o.Skills.Select(k => k.ToString(CultureInfo.InvariantCulture))));
+        if (!o.Bot) args.Add("--no-bot");
+        if (o.Name != defaults.Name) args.Add($"--name {o.Name}");
+        if (o.Title != defaults.Title) args.Add($"--title \"{o.Title}\"");
+        return string.Join(' ', args);
+    }
+}

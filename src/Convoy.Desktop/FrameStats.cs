@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Convoy.Engine.Hosting;
+
+namespace Convoy.Desktop;
+
+/// <summary>
+/// Work time and managed allocation of every frame, for <c>--stats</c>. Work time runs from the start of a frame
+/// to the end of its draw calls and present, without any pacing wait. Allocation counts only frames that load no level:
+/// a level loads at the end of one frame and its objects start in the next, so both are left out.
+/// </summary>
+public sealed class FrameStats
+{
+    const double SlowFrameMs = 16.7;
+
+    readonly List<double> workMs;
+    long allocatedBytes;
+    int steadyFrames;
+    bool loadedLevel, startingLevel;
+    long startTicks, startBytes;
+
+    public FrameStats(GameHost host, int expectedFrames)
+    {
+        workMs = new List<double>(Math.Max(expectedFrames, 1024));
+        host.Scenes.SceneLoaded += _ => loadedLevel = true;
+    }
+
+    public void BeginFrame()
+    {
+        startingLevel = loadedLevel;
+        loadedLevel = false;
+        startBytes = GC.GetAllocatedBytesForCurrentThread();
+        startTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        long ticks = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        // Read before this method's own list may grow, so the figures leave the bookkeeping out.
+        if (!loadedLevel && !startingLevel)
+        {
+            allocatedBytes += bytes - startBytes;
+            steadyFrames++;
+        }
+        workMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
+    }
+
+    public int Frames => workMs.Count;
+
+    public double AllocatedBytesPerFrame => steadyFrames == 0 ? 0 : (double)allocatedBytes / steadyFrames;
+
+    public JsonObject ToJson()
+    {
+        var (mean, p50, p99, max, over) = Summary();
+        return new JsonObject
+        {
+            ["frames"] = Frames,
+            ["mean"] = Round(mean),
+            ["p50"] = Round(p50),
+            ["p99"] = Round(p99),
+            ["max"] = Round(max),
+            ["over16ms"] = over,
+            ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 1),
+        };
+    }
+
+    /// <summary>The one line printed at exit.</summary>
+    public string ToLine()
+    {
+        var (mean, p50, p99, max, over) = Summary();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame stats: {Frames} frames, work time mean {mean:0.000} ms, p50 {p50:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {over} over 16.7 ms, {AllocatedBytesPerFrame:0.0} B allocated per frame");
+    }
+
+    (double Mean, double P50, double P99, double Max, int Over) Summary()
+    {
+        if (workMs.Count == 0) return (0, 0, 0, 0, 0);
+        var sorted = workMs.ToArray();
+        Array.Sort(sorted);
+        return (sorted.Average(), Percentile(sorted, 50), Percentile(sorted, 99), sorted[^1], sorted.Count(ms => ms > SlowFrameMs));
+    }
+
+    static double Percentile(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    static double Round(double ms) => Math.Round(ms, 4);
+}

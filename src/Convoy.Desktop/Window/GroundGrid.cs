@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Convoy.Desktop.Window;
+
+/// <summary>
+/// The tops of the level's still meshes by patch of ground, so a shadow finds what it falls on by looking
+/// at the few meshes under it rather than at every mesh.
+/// </summary>
+public sealed class GroundGrid
+{
+    const float CellSize = 2f;
+    // A mesh wider than this many cells each way is a backdrop, not ground anything stands on.
+    const int MaxCellsAcross = 64;
+
+    readonly Dictionary<(int, int), List<MeshRecord>> cells = new();
+
+    public void Clear() => cells.Clear();
+
+    /// <summary>Adds a baked mesh under every patch its box covers.</summary>
+    public void Add(MeshRecord r)
+    {
+        int x0 = Cell(r.Min.X), x1 = Cell(r.Max.X), z0 = Cell(r.Min.Z), z1 = Cell(r.Max.Z);
+        if (x1 - x0 > MaxCellsAcross || z1 - z0 > MaxCellsAcross) return;
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<MeshRecord>();
+                list.Add(r);
+            }
+    }
+
+    /// <summary>The highest top, among still meshes, that lies under the point and not above <paramref name="below"/>.</summary>
+    public float? Under(Vector3 point, float below, Engine.Core.Transform caster)
+    {
+        if (!cells.TryGetValue((Cell(point.X), Cell(point.Z)), out var list)) return null;
+        float? ground = null;
+        foreach (var g in list)
+        {
+            // Ones that have moved since stay listed here but are looked at with what moves.
+            if (!g.Baked) continue;
+            if (point.X < g.Min.X || point.X > g.Max.X || point.Z < g.Min.Z || point.Z > g.Max.Z) continue;
+            if (g.Max.Y > below || (ground != null && g.Max.Y <= ground)) continue;
+            if (SceneRenderer.IsWithin(g.Renderer.Transform, caster)) continue;
+            ground = g.Max.Y;
+        }
+        return ground;
+    }
+
+    static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+}

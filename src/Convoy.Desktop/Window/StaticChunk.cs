@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Window;
+
+/// <summary>
+/// The still meshes of one patch of the level, posed once into a mesh of their own on the GPU and drawn with one
+/// call while any of it is in view. A member that moves is taken out and the rest written again.
+/// </summary>
+public sealed unsafe class StaticChunk : IDisposable
+{
+    readonly List<MeshRecord> members = new();
+    Mesh mesh;
+    int capacity;
+    bool uploaded;
+
+    /// <summary>Members were added or taken out since the mesh was last written.</summary>
+    public bool Dirty { get; private set; }
+    /// <summary>A member left since the mesh was written: the mesh shows it where it no longer is.</summary>
+    public bool LostMember { get; private set; }
+    public int VertexCount { get; private set; }
+    public int PendingVertices { get; private set; }
+    public Vector3 Centre { get; private set; }
+    public float Radius { get; private set; }
+
+    public void Add(MeshRecord record, int vertices)
+    {
+        members.Add(record);
+        record.Chunk = this;
+        PendingVertices += vertices;
+        Dirty = true;
+    }
+
+    /// <summary>Takes a member out: it moved, went away or changed its look.</summary>
+    public void Remove(MeshRecord record)
+    {
+        members.Remove(record);
+        record.Chunk = null;
+        record.Baked = false;
+        Dirty = true;
+        LostMember = true;
+    }
+
+    /// <summary>Writes every member into the mesh and uploads it; returns the vertices written.</summary>
+    public int Rebuild()
+    {
+        int needed = 0;
+        foreach (var r in members) needed += MeshLibrary.For(r.Renderer).Length;
+        if (needed > capacity)
+        {
+            if (uploaded) Raylib.UnloadMesh(mesh);
+            capacity = Math.Max(needed, 1024);
+            mesh = MeshWriter.Allocate(capacity);
+            uploaded = false;
+        }
+        int count = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in members)
+        {
+            var verts = MeshLibrary.For(r.Renderer);
+            var t = r.Renderer.Transform;
+            count += MeshWriter.Write(verts, t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.Renderer.SharedMaterial.Color), mesh, count);
+            r.Baked = true;
+            min = Vector3.Min(min, r.Centre - new Vector3(r.Radius));
+            max = Vector3.Max(max, r.Centre + new Vector3(r.Radius));
+        }
+        VertexCount = count;
+        PendingVertices = 0;
+        Dirty = false;
+        LostMember = false;
+        Centre = (min + max) / 2;
+        Radius = count == 0 ? 0 : (max - min).Length() / 2;
+        if (count == 0) return 0;
+        if (!uploaded)
+        {
+            mesh.VertexCount = capacity;
+            mesh.TriangleCount = capacity / 3;
+            Raylib.UploadMesh(ref mesh, false);
+            uploaded = true;
+        }
+        else
+        {
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
+        }
+        return count;
+    }
+
+    public void Draw(Material material)
+    {
+        if (VertexCount == 0 || !uploaded) return;
+        var drawn = mesh;
+        drawn.VertexCount = VertexCount;
+        drawn.TriangleCount = VertexCount / 3;
+        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+    }
+
+    public void Dispose()
+    {
+        foreach (var r in members)
+        {
+            r.Chunk = null;
+            r.Baked = false;
+        }
+        members.Clear();
+        if (uploaded) Raylib.UnloadMesh(mesh);
+        else if (capacity > 0)
+        {
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.Colors);
+            Raylib.MemFree(mesh.TexCoords);
+        }
+        uploaded = false;
+        capacity = 0;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Window;
+
+/// <summary>The level's still meshes in square patches along the ground, each patch a <see cref="StaticChunk"/>.</summary>
+public sealed class StaticChunks : IDisposable
+{
+    // Wide enough that a level is a few dozen chunks, narrow enough that one turn of the track is not all of it.
+    const float CellSize = 16f;
+    // Chunks written in one frame, so a freshly loaded level reaches the GPU over a few frames.
+    const int VertexBudget = 16_000;
+
+    readonly Dictionary<(int, int), StaticChunk> byCell = new();
+    readonly List<StaticChunk> all = new();
+
+    public int Count => all.Count;
+
+    public void Add(MeshRecord record, int vertices)
+    {
+        var key = ((int)MathF.Floor(record.Centre.X / CellSize), (int)MathF.Floor(record.Centre.Z / CellSize));
+        if (!byCell.TryGetValue(key, out var chunk))
+        {
+            byCell[key] = chunk = new StaticChunk();
+            all.Add(chunk);
+        }
+        chunk.Add(record, vertices);
+    }
+
+    /// <summary>
+    /// Writes chunks whose members changed: at once where a member left (else it would show twice), within
+    /// the frame's budget where members only joined (they are drawn with what moves until then).
+    /// </summary>
+    public void Update()
+    {
+        int budget = VertexBudget;
+        foreach (var c in all)
+        {
+            if (!c.Dirty) continue;
+            if (c.LostMember || budget > 0) budget -= c.Rebuild();
+        }
+    }
+
+    public int Draw(in Frustum view, Material material)
+    {
+        int drawn = 0;
+        foreach (var c in all)
+        {
+            if (c.VertexCount == 0 || !view.Sees(c.Centre, c.Radius)) continue;
+            c.Draw(material);
+            drawn++;
+        }
+        return drawn;
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in all) c.Dispose();
+        all.Clear();
+        byCell.Clear();
+    }
+}

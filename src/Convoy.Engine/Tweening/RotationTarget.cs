@@ -1,0 +1,44 @@
+using System.Numerics;
+using Convoy.Engine.Core;
+using Euler = Convoy.Engine.Mathematics.Euler;
+
+namespace Convoy.Engine.Tweening;
+
+/// <summary>
+/// A transform's world rotation, held as a quaternion (x, y, z, w). It turns the shortest way and an
+/// incremental loop turns on by the same step each pass, so it never goes beyond one turn per pass.
+/// </summary>
+internal sealed class RotationTarget : TweenTarget
+{
+    public static readonly RotationTarget Instance = new();
+
+    public override string Name => "Rotation";
+    public override TweenValue Takes => TweenValue.Vector;
+    public override bool Snaps => false;
+    public override Vector4 Read(Tween tween) => Pack(((Transform)tween.Target!).Rotation);
+    public override void Write(Tween tween, Vector4 value) => ((Transform)tween.Target!).Rotation = Unpack(value);
+
+    /// <summary>Euler angles in degrees.</summary>
+    public override Vector4 FromVector(Vector3 value) => Pack(Euler.ToQuaternion(value));
+
+    // Both ends in the same hemisphere.
+    public override void Begin(Vector4 start, ref Vector4 end)
+    {
+        if (Quaternion.Dot(Unpack(start), Unpack(end)) < 0) end = -end;
+    }
+
+    public override Vector4 NextCycleStart(Vector4 start, Vector4 end, Vector4 cycleStart, int cycle) =>
+        Pack(Quaternion.Normalize(Step(start, end) * Unpack(cycleStart)));
+
+    public override Vector4 At(Vector4 start, Vector4 end, Vector4 cycleStart, float e)
+    {
+        var from = Unpack(cycleStart);
+        return Pack(Quaternion.Slerp(from, Step(start, end) * from, e));
+    }
+
+    static Quaternion Step(Vector4 start, Vector4 end) => Quaternion.Normalize(Unpack(end) * Quaternion.Inverse(Unpack(start)));
+
+    public static Vector4 Pack(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    static Quaternion Unpack(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+}
