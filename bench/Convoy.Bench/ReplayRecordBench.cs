@@ -56,7 +56,7 @@ public class ReplayRecordBench
         recorder.Frame(dt, clock);
         sample.PointerHeld = (frame & 64) != 0;
         sample.PointerPosition = new Vector2(540 + (frame & 255), 600);
-        sample.ExtraMouseX = (frame & 1) * 0.25f;
+        sample.SteerAxis = (frame & 1) * 0.25f;
         sample.KeysDown.Clear();
         if ((frame & 31) == 0) sample.KeysDown.Add(KeyCode.Space);
         recorder.Input(sample);

@@ -70,27 +70,29 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void Damaged_and_foreign_replays_are_refused_with_exit_2_and_a_message_that_says_which()
+    public void Damaged_and_foreign_replays_are_refused_with_exit_2_and_a_message_that_says_which_and_another_build_is_played_with_a_warning()
     {
         using var host = Engine.Hosting.GameHost.Headless();
         var recorder = new ReplayRecorder(host);
         host.Step(30);
-        var file = new ReplayFile { GameVersion = GameVersion.Current, Scene = "Level 1", Level = 1, Events = recorder.ToArray() };
+        var file = new ReplayFile { GameVersion = GameVersion.Current, Build = GameVersion.Build, Scene = "Level 1", Level = 1, Events = recorder.ToArray() };
         file.Write(In("good.replay"));
         var bytes = File.ReadAllBytes(In("good.replay"));
         bytes[^20] ^= 0xFF;
         File.WriteAllBytes(In("damaged.replay"), bytes);
         (file with { GameVersion = "0.0.1+elsewhere" }).Write(In("foreign.replay"));
+        (file with { Build = "another" }).Write(In("rebuilt.replay"));
 
-        foreach (var (name, says) in new[]
+        foreach (var (name, exit, says) in new[]
         {
-            ("damaged.replay", "is damaged"),
-            ("foreign.replay", $"was recorded by Convoy 0.0.1+elsewhere; this is Convoy {GameVersion.Current}"),
+            ("damaged.replay", 2, "is damaged"),
+            ("foreign.replay", 2, $"was recorded by Convoy 0.0.1+elsewhere; this is Convoy {GameVersion.Current}"),
+            ("rebuilt.replay", 0, $"warning: '{In("rebuilt.replay")}' was recorded by another build of Convoy {GameVersion.Current}"),
         })
         {
             var error = new StringWriter();
             int code = CommandLine.Run(["--replay", In(name), "--headless"], o => Program.Run(o, TextWriter.Null, error), error);
-            Assert.Equal(2, code);
+            Assert.Equal(exit, code);
             Assert.Contains(says, error.ToString(), StringComparison.Ordinal);
             Assert.Contains(name, error.ToString(), StringComparison.Ordinal);
         }

@@ -20,6 +20,9 @@ public static class ReplayRunner
             return CommandLine.UsageError;
         }
         if (!options.Headless && !WindowRunner.CanOpen(error)) return 1;
+        // Same version, changed code or content: worth playing (did a fix change the outcome?), but not promised.
+        if (file.Build != GameVersion.Build)
+            error.WriteLine($"convoy: --replay: warning: '{options.Replay}' was recorded by another build of Convoy {file.GameVersion} (build {file.Build}, this is {GameVersion.Build}); it may not end as the recorded run did.");
 
         var data = Directory.CreateTempSubdirectory("convoy-replay-");
         try

@@ -87,6 +87,7 @@ public sealed class RunRecording
     ReplayFile Snapshot(int forLevel, int fromFrame) => new()
     {
         GameVersion = GameVersion.Current,
+        Build = GameVersion.Build,
         Seed = host!.Options.Seed,
         StartUtc = recorder!.StartUtc,
         StartRealTime = recorder.StartRealTime,

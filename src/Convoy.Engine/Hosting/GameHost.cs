@@ -126,7 +126,7 @@ public sealed class GameHost : IDisposable
         {
             Time.BeginFrame(dt);
             Recorder?.Frame(dt, Time.RealTime);
-            Input.BeginFrame(Time.FrameCount);
+            Input.BeginFrame(Time.FrameCount, dt);
             Ui.Process(Input);
             Objects.RunStarts();
             RunFixedSteps();

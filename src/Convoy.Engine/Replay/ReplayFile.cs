@@ -17,6 +17,9 @@ public sealed record ReplayFile
     static readonly byte[] Magic = "CONVOYRP"u8.ToArray();
 
     public required string GameVersion { get; init; }
+
+    /// <summary>The build that recorded it, within its version (a developer's rebuild differs); empty when unknown.</summary>
+    public string Build { get; init; } = "";
     public int Seed { get; init; }
     public DateTime StartUtc { get; init; }
     public double StartRealTime { get; init; }
@@ -68,6 +71,7 @@ public sealed record ReplayFile
         using var memory = new MemoryStream();
         using (var w = new BinaryWriter(memory, Encoding.UTF8, leaveOpen: true))
         {
+            w.Write(Build);
             w.Write(Seed);
             w.Write(StartUtc.ToBinary());
             w.Write(StartRealTime);
@@ -144,6 +148,7 @@ public sealed record ReplayFile
     static ReplayFile ReadBody(byte[] body, string gameVersion)
     {
         using var r = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
+        string build = r.ReadString();
         int seed = r.ReadInt32();
         var startUtc = DateTime.FromBinary(r.ReadInt64());
         double startRealTime = r.ReadDouble();
@@ -167,6 +172,7 @@ public sealed record ReplayFile
         return new ReplayFile
         {
             GameVersion = gameVersion,
+            Build = build,
             Seed = seed,
             StartUtc = startUtc,
             StartRealTime = startRealTime,

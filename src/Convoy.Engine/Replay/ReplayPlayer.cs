@@ -28,12 +28,7 @@ public sealed class ReplayPlayer : IInputSource
     /// <summary>The recorded real-time clock of the frame being played.</summary>
     public double RealTime => realTime;
 
-    /// <summary>The recorded frame time of the frame last played.</summary>
-    public float FrameTime => dt;
-
     public int FramesPlayed { get; private set; }
-
-    public bool Finished => at >= events.Length;
 
     /// <summary>Applies the events up to and including the next frame; false once the stream is spent (its last events applied).</summary>
     public bool StepFrame(GameHost host)

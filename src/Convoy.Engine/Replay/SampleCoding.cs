@@ -16,7 +16,7 @@ internal static class SampleCoding
         Held = 1,
         X = 2,
         Y = 4,
-        ExtraMouseX = 8,
+        SteerAxis = 8,
         KeysDown = 16,
         KeysHeld = 32,
     }
@@ -39,10 +39,10 @@ internal static class SampleCoding
             fields |= Field.Y;
             at += WriteFloat(into[at..], sample.PointerPosition.Y);
         }
-        if (Bits(sample.ExtraMouseX) != 0)
+        if (Bits(sample.SteerAxis) != 0)
         {
-            fields |= Field.ExtraMouseX;
-            at += WriteFloat(into[at..], sample.ExtraMouseX);
+            fields |= Field.SteerAxis;
+            at += WriteFloat(into[at..], sample.SteerAxis);
         }
         if (sample.KeysDown.Count > 0)
         {
@@ -71,8 +71,8 @@ internal static class SampleCoding
         if (fields.HasFlag(Field.X)) at += ReadFloat(from[at..], out x);
         if (fields.HasFlag(Field.Y)) at += ReadFloat(from[at..], out y);
         state.PointerPosition = new(x, y);
-        state.ExtraMouseX = 0;
-        if (fields.HasFlag(Field.ExtraMouseX)) at += ReadFloat(from[at..], out state.ExtraMouseX);
+        state.SteerAxis = 0;
+        if (fields.HasFlag(Field.SteerAxis)) at += ReadFloat(from[at..], out state.SteerAxis);
         state.KeysDown.Clear();
         if (fields.HasFlag(Field.KeysDown)) at += ReadKeys(from[at..], state.KeysDown);
         if (fields.HasFlag(Field.KeysHeld))
@@ -87,7 +87,7 @@ internal static class SampleCoding
     {
         to.PointerHeld = from.PointerHeld;
         to.PointerPosition = from.PointerPosition;
-        to.ExtraMouseX = from.ExtraMouseX;
+        to.SteerAxis = from.SteerAxis;
         to.KeysDown.Clear();
         to.KeysDown.AddRange(from.KeysDown);
         to.KeysHeld.Clear();

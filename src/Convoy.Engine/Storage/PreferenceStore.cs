@@ -114,11 +114,12 @@ public sealed class PreferenceStore
     void Load(string file)
     {
         if (!File.Exists(file)) return;
-        byte[] bytes;
+        string? fault;
         try
         {
-            if (new FileInfo(file).Length > MaxFileBytes) bytes = [];
-            else bytes = File.ReadAllBytes(file);
+            fault = new FileInfo(file).Length > MaxFileBytes
+                ? $"it is larger than {MaxFileBytes >> 10} KiB"
+                : PreferencesFile.Read(File.ReadAllBytes(file), ints, floats);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -127,9 +128,6 @@ public sealed class PreferenceStore
             log.Warning($"Preferences file '{file}' could not be read ({e.Message}); defaults are used and preferences will not be saved this run.");
             return;
         }
-        var fault = bytes.Length == 0 && new FileInfo(file).Length > MaxFileBytes
-            ? $"it is larger than {MaxFileBytes / 1024} KiB"
-            : PreferencesFile.Read(bytes, ints, floats);
         if (fault == null) return;
         ints.Clear();
         floats.Clear();

@@ -13,4 +13,10 @@ public sealed class Text : Graphic
 
     /// <summary>The font to draw with; null is the window's built-in font.</summary>
     public FontAsset? Font { get; set; }
+
+    /// <summary>Width of an outline round the glyphs, in the same units as <see cref="FontSize"/>; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The outline's colour; it fades with the text.</summary>
+    public Mathematics.Color OutlineColor { get; set; } = Mathematics.Color.Black;
 }

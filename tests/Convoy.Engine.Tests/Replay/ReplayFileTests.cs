@@ -18,6 +18,7 @@ public class ReplayFileTests
         return new ReplayFile
         {
             GameVersion = version,
+            Build = "0123abcd",
             Seed = 42,
             StartUtc = recorder.StartUtc,
             StartRealTime = recorder.StartRealTime,
@@ -45,8 +46,8 @@ public class ReplayFileTests
         var file = Sample();
         var back = ReplayFile.Read(Bytes(file), "x.replay", Version);
 
-        Assert.Equal((file.Seed, file.StartUtc, file.StartRealTime, file.Scene, file.Level, file.LevelStartFrame),
-                     (back.Seed, back.StartUtc, back.StartRealTime, back.Scene, back.Level, back.LevelStartFrame));
+        Assert.Equal((file.Build, file.Seed, file.StartUtc, file.StartRealTime, file.Scene, file.Level, file.LevelStartFrame),
+                     (back.Build, back.Seed, back.StartUtc, back.StartRealTime, back.Scene, back.Level, back.LevelStartFrame));
         Assert.Equal(file.Events, back.Events);
         Assert.Equal(file.StartFiles.OrderBy(f => f.Key), back.StartFiles.OrderBy(f => f.Key));
     }
