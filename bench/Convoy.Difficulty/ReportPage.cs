@@ -20,7 +20,7 @@ public static class ReportPage
         sb.AppendLine("    " + Command(o));
         sb.AppendLine();
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"{run.Runs} runs in {run.Wall.TotalSeconds:0.0} s wall time with {o.Workers} worker processes on {run.Cores} cores ({RuntimeInformation.OSDescription}, {DateTime.UtcNow:yyyy-MM-dd})."));
+            $"{run.Runs} runs in {run.Wall.TotalSeconds:0.0} s wall time with {o.Workers} worker processes on {run.Cores} cores ({RuntimeInformation.OSDescription}, {DateTime.UtcNow:yyyy-MM-dd}{(run.Load is { } l ? $", load average {l:0.#} at the start" : "")})."));
         sb.AppendLine();
         sb.Append(table);
         sb.AppendLine();

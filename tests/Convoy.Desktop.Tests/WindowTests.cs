@@ -116,6 +116,39 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Input script: no active UI object named 'Missing' to click.", messages);
     }
 
+    [DisplayFact]
+    public void Icon_IsTheVehicleOnAClearSquare_WithSmoothEdges()
+    {
+        var file = Path.Combine(dir, "icons", "convoy.png");
+        var run = ProgramRun.Start(["--icon", file]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}{run.Output}");
+
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            Assert.Equal((256, 256), (image.Width, image.Height));
+            var corners = new[] { (0, 0), (255, 0), (0, 255), (255, 255) }.Select(p => Raylib.GetImageColor(image, p.Item1, p.Item2).A);
+            Assert.All(corners, a => Assert.Equal(0, a));
+            int opaque = 0, edge = 0, body = 0;
+            for (int y = 0; y < 256; y++)
+                for (int x = 0; x < 256; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.A == 255) opaque++;
+                    else if (c.A > 0) edge++;
+                    if (c.A == 255 && c.R > 150 && c.G < 120 && c.B < 110) body++;
+                }
+            // The vehicle fills much of the square, its red body shows, and its outline is blended, not stepped.
+            Assert.InRange(opaque, 256 * 256 / 4, 256 * 256 * 3 / 4);
+            Assert.True(body > 4000, $"{body} body pixels");
+            Assert.True(edge > 300, $"{edge} blended edge pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void WithoutADisplay_SaysSoInOneLineAndExitsWithOne()
     {

@@ -29,8 +29,7 @@ public sealed unsafe class FontSet : IDisposable
             return;
         }
         var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Mipmaps.Generate(ref texture);
         var font = Font;
         font.Texture = texture;
         Font = font;

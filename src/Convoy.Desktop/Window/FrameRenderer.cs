@@ -36,6 +36,16 @@ public sealed class FrameRenderer : IDisposable
         target?.End();
     }
 
+    /// <summary>A short word in the window's bottom-left corner, over everything and clear of the pages' controls (the replay's mark).</summary>
+    public void DrawCornerLabel(string text)
+    {
+        float pixels = Math.Clamp(Raylib.GetScreenHeight() / 34f, 14f, 36f), pad = pixels * 0.4f;
+        var size = fonts.Measure(text, pixels);
+        float top = Raylib.GetScreenHeight() - pad - size.Y - pad;
+        Raylib.DrawRectangleRec(new Rectangle(pad, top, size.X + 2 * pad, size.Y + pad), new Color(0, 0, 0, 150));
+        fonts.Draw(text, new System.Numerics.Vector2(2 * pad, top + 0.5f * pad), pixels, Color.White);
+    }
+
     /// <summary>Writes what is drawn so far as a PNG; call before EndDrawing.</summary>
     public static bool Capture(string path)
     {

@@ -63,17 +63,21 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Static chunks drawn and moving meshes drawn in the last frame, for benchmarks.</summary>
     public (int Chunks, int ChunksDrawn, int Moving) LastFrame { get; private set; }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>Draws the view of the host's main camera; without the sky, what is behind the scene stays as it was.</summary>
+    public void Draw(GameHost host, int width, int height, bool withSky = true)
     {
         frame++;
-        // The sky covers every pixel: drawn without blending it costs one write per sample.
         var sky = host.Objects.FindFirst<Sky>();
         var skyTop = sky?.Top ?? EngineColor.Black;
         var skyBottom = sky?.Bottom ?? EngineColor.Black;
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (withSky)
+        {
+            // The sky covers every pixel: drawn without blending it costs one write per sample.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
