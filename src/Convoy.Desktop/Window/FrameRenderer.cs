@@ -14,10 +14,14 @@ public sealed class FrameRenderer : IDisposable
     public SceneRenderer Scene => scene;
     readonly UiRenderer ui;
 
-    public FrameRenderer(Action<string> info)
+    readonly MultisampleTarget? target;
+
+    /// <param name="samples">Multisampling drawn off-screen (2); 0 or 4 are the window's own (see WindowRunner).</param>
+    public FrameRenderer(Action<string> info, int samples = 0)
     {
         fonts = new FontSet(info);
-        scene = new SceneRenderer(sprites, fonts);
+        if (samples is > 0 and not 4) target = new MultisampleTarget(samples);
+        scene = new SceneRenderer(sprites, fonts) { Target = target };
         ui = new UiRenderer(sprites, fonts);
     }
 
@@ -25,9 +29,21 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(GameHost host)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        target?.Begin(w, h);
         Raylib.ClearBackground(Color.Black);
         scene.Draw(host, w, h);
         ui.Draw(host, Letterbox.For(w, h));
+        target?.End();
+    }
+
+    /// <summary>A short word in the window's bottom-left corner, over everything and clear of the pages' controls (the replay's mark).</summary>
+    public void DrawCornerLabel(string text)
+    {
+        float pixels = Math.Clamp(Raylib.GetScreenHeight() / 34f, 14f, 36f), pad = pixels * 0.4f;
+        var size = fonts.Measure(text, pixels);
+        float top = Raylib.GetScreenHeight() - pad - size.Y - pad;
+        Raylib.DrawRectangleRec(new Rectangle(pad, top, size.X + 2 * pad, size.Y + pad), new Color(0, 0, 0, 150));
+        fonts.Draw(text, new System.Numerics.Vector2(2 * pad, top + 0.5f * pad), pixels, Color.White);
     }
 
     /// <summary>Writes what is drawn so far as a PNG; call before EndDrawing.</summary>
@@ -45,6 +61,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        target?.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

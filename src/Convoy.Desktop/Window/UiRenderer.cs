@@ -12,10 +12,12 @@ public sealed class UiRenderer
 {
     const int Triangles = 0x0004;
     const int RadialSegments = 48;
+    const int OutlineStamps = 12;
 
     readonly SpriteAtlas sprites;
     readonly FontSet fonts;
     readonly List<Button> buttons = new();
+    readonly Dictionary<string, string[]> lines = new(StringComparer.Ordinal);
 
     public UiRenderer(SpriteAtlas sprites, FontSet fonts)
     {
@@ -44,6 +46,8 @@ public sealed class UiRenderer
             Rlgl.Translatef(pivotPixel.X, pivotPixel.Y, 0);
             Rlgl.Rotatef(-rect.RotationDegrees, 0, 0, 1);
             var local = new Rectangle(-rect.Pivot.X * size.X, -(1 - rect.Pivot.Y) * size.Y, size.X, size.Y);
+            // A layer over the whole canvas (a shade, a page's background) covers the whole window, bars included.
+            if (g is Image && CoversCanvas(rect)) local = new Rectangle(-pivotPixel.X, -pivotPixel.Y, box.WindowWidth, box.WindowHeight);
             switch (g)
             {
                 case Image image: DrawImage(image, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
@@ -54,6 +58,14 @@ public sealed class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static bool CoversCanvas(UiRect rect)
+    {
+        if (rect.RotationDegrees != 0) return false;
+        var size = rect.ScaledSize;
+        float left = rect.Transform.Position.X - rect.Pivot.X * size.X, bottom = rect.Transform.Position.Y - rect.Pivot.Y * size.Y;
+        return left <= 0 && bottom <= 0 && left + size.X >= Canvas.ReferenceWidth && bottom + size.Y >= Canvas.ReferenceHeight;
     }
 
     EngineColor TintOf(Graphic g)
@@ -141,12 +153,20 @@ public sealed class UiRenderer
         Rlgl.Vertex2f(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height);
     }
 
+    // A text's lines, split once per distinct text rather than every frame; bounded as the font's cache is.
+    string[] LinesOf(string value)
+    {
+        if (lines.TryGetValue(value, out var split)) return split;
+        if (lines.Count >= 1024) lines.Clear();
+        return lines[value] = value.Split('\n');
+    }
+
     void DrawText(Text text, Rectangle r, EngineColor color, float scale)
     {
         float pixels = text.FontSize * scale;
         if (text.Value.Length == 0 || pixels < 1f) return;
         var c = Colors.ToRaylib(color);
-        var lines = text.Value.Split('\n');
+        var lines = LinesOf(text.Value);
         float lineHeight = pixels * 1.15f;
         float y = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - pixels) / 2;
         foreach (var line in lines)
@@ -158,6 +178,17 @@ public sealed class UiRenderer
                 TextAlignment.Right => r.X + r.Width - size.X,
                 _ => r.X + (r.Width - size.X) / 2,
             };
+            if (text.OutlineWidth > 0)
+            {
+                // The glyphs stamped round a circle in the outline's colour, then the text over them.
+                float o = text.OutlineWidth * scale;
+                var oc = Colors.ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * color.A });
+                for (int i = 0; i < OutlineStamps; i++)
+                {
+                    float a = 2 * MathF.PI * i / OutlineStamps;
+                    fonts.Draw(line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), pixels, oc);
+                }
+            }
             fonts.Draw(line, new Vector2(x, y), pixels, c);
             y += lineHeight;
         }
