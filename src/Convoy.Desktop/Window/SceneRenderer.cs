@@ -315,7 +315,7 @@ public sealed class SceneRenderer : IDisposable
         Vertex(WorldMirror.Point(world));
     }
 
-    static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
+    internal static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
 
     // Round sparks: each particle is a camera-facing quad cut to a disc.
     void DrawParticles(Vector3 right, Vector3 up)
