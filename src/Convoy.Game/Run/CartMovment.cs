@@ -3,7 +3,7 @@ using Convoy.Engine.Physics;
 
 namespace Convoy.Game.Run;
 
-/// <summary>A physics-driven cart: two driven wheels at each end, steered by the pointer while it is held.</summary>
+/// <summary>Cart movement on wheels: two driven wheels at each end, steered by the pointer while it is held.</summary>
 public sealed class CartMovment : Component
 {
     public List<WheelCollider> frontWheel = new();
