@@ -178,7 +178,7 @@ public static class FirstScene
         var o = b.Create(name, parent.Transform);
         o.Transform.Position = new Vector3(at, 0);
         o.AddComponent(new UiRect { Size = new Vector2(1000, size * 1.4f) });
-        return o.AddComponent(new Text { Value = value, FontSize = size, Color = colour, RaycastTarget = false });
+        return o.AddComponent(new Text { Font = UiFonts.Bold, Value = value, FontSize = size, Color = colour, RaycastTarget = false });
     }
 
     internal static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)
