@@ -13,22 +13,20 @@ namespace Convoy.Game.Tests.Game;
 
 public class WorkbenchTests
 {
-    static (GameHost Host, ClipLog Sounds) Load()
+    static GameHost Load(ClipLog? sounds = null)
     {
         var host = GameHost.Headless();
-        var sounds = new ClipLog();
-        host.Audio = sounds;
+        if (sounds != null) host.Audio = sounds;
         GameContent.Register(host);
         host.Scenes.LoadScene(Workbench.Name);
         host.Step(1);
-        return (host, sounds);
+        return host;
     }
 
     [Fact]
     public void Workbench_CapsTheRateAtTen_ShowsIt_AndHoldsEachControllerWithTheHookThatNamesIt()
     {
-        var (host, _) = Load();
-        using var _ = host;
+        using var host = Load();
         host.Step(20);
 
         Assert.Equal(10, host.Time.TargetFrameRate);
@@ -44,8 +42,7 @@ public class WorkbenchTests
     [Fact]
     public void Cart_DrivesItself_TurnsWithADrag_AndTheCameraFollows()
     {
-        var (host, _) = Load();
-        using var _ = host;
+        using var host = Load();
         var cart = host.Objects.FindAll<CartMovment>().Single();
         var camera = host.Objects.FindAll<CameraController>().Single();
         host.Step(120);
@@ -68,8 +65,8 @@ public class WorkbenchTests
     [Fact]
     public void SoundButtons_PlayTheirSoundByTypeThroughTheAudioController()
     {
-        var (host, sounds) = Load();
-        using var _ = host;
+        var sounds = new ClipLog();
+        using var host = Load(sounds);
         var coin = host.Objects.FindAll<UiRect>().Single(r => r.Name == Workbench.SoundButton(AudioType.CoinsSound));
         int f = host.Time.FrameCount + 1;
         host.Input.Source = new ScriptedInput([new ScriptEvent(f, ScriptEventKind.PointerDown, coin.Center), new ScriptEvent(f + 1, ScriptEventKind.PointerUp, coin.Center)]);
