@@ -42,6 +42,8 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Text> texts = new();
     readonly LabelTextures labels;
     readonly FarthestFirst farthestFirst = new();
+    // Sort takes a delegate made once: sorting by an IComparer makes a new one on every call.
+    readonly Comparison<MeshRecord> byDistance;
     Scene? scene;
     int gatheredVersion = -1, gatherPass, frame;
 
@@ -52,22 +54,30 @@ public sealed class SceneRenderer : IDisposable
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
         batch = new MeshBatch(litMaterial);
+        byDistance = farthestFirst.Compare;
     }
+
+    /// <summary>The off-screen buffer the frame is drawn into, if any: a label texture rendered mid-frame leaves it.</summary>
+    public MultisampleTarget? Target { get; init; }
 
     /// <summary>Static chunks drawn and moving meshes drawn in the last frame, for benchmarks.</summary>
     public (int Chunks, int ChunksDrawn, int Moving) LastFrame { get; private set; }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>Draws the view of the host's main camera; without the sky, what is behind the scene stays as it was.</summary>
+    public void Draw(GameHost host, int width, int height, bool withSky = true)
     {
         frame++;
-        // The sky covers every pixel: drawn without blending it costs one write per sample.
         var sky = host.Objects.FindFirst<Sky>();
         var skyTop = sky?.Top ?? EngineColor.Black;
         var skyBottom = sky?.Bottom ?? EngineColor.Black;
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (withSky)
+        {
+            // The sky covers every pixel: drawn without blending it costs one write per sample.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
@@ -81,7 +91,9 @@ public sealed class SceneRenderer : IDisposable
         Sort(view);
         chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        foreach (var text in texts) labels.For(text.Value);
+        bool rendered = false;
+        foreach (var text in texts) rendered |= labels.Prepare(text.Value);
+        if (rendered) Target?.Rebind();
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -97,7 +109,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in moving) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
         farthestFirst.Eye = engineCamera.Transform.Position;
-        transparent.Sort(farthestFirst);
+        transparent.Sort(byDistance);
         foreach (var r in transparent) Add(r);
         batch.Draw();
         LastFrame = (chunks.Count, chunksDrawn, moving.Count + transparent.Count);

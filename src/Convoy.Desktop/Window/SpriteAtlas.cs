@@ -1,4 +1,7 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using Convoy.Engine.Hosting;
+using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
 using Image = Raylib_cs.Image;
 using Raylib_cs;
@@ -17,6 +20,20 @@ public sealed class SpriteAtlas : IDisposable
     // Keyed by the game's shading function: sprites that share a picture share its texture.
     readonly Dictionary<Func<Vector2, Vector4>, Texture2D> textures = new();
 
+    // Pixels of pictures started early on the thread pool, so the work overlaps with opening the window.
+    static readonly ConcurrentDictionary<Func<Vector2, Vector4>, Task<byte[]>> prepared = new();
+
+    /// <summary>Starts rasterising the pictures the host's objects show; their textures then wait for the pixels.</summary>
+    public static void Prepare(GameHost host)
+    {
+        var images = new List<Engine.Ui.Image>();
+        var renderers = new List<SpriteRenderer>();
+        host.Objects.CollectAll(images);
+        host.Objects.CollectAll(renderers);
+        foreach (var sprite in images.Select(i => i.Sprite).Concat(renderers.Select(r => r.Sprite)))
+            if (sprite?.Shade is { } shade) prepared.GetOrAdd(shade, f => Task.Run(() => Rasterise(f)));
+    }
+
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>The texture of a picture sprite; rectangles draw with <see cref="White"/>.</summary>
@@ -25,15 +42,15 @@ public sealed class SpriteAtlas : IDisposable
         if (sprite.Shade is not { } shade) return White;
         if (!textures.TryGetValue(shade, out var t))
         {
-            t = Rasterise(shade);
+            t = Upload(prepared.TryRemove(shade, out var early) ? early.Result : Rasterise(shade));
             textures[shade] = t;
         }
         return t;
     }
 
-    static unsafe Texture2D Rasterise(Func<Vector2, Vector4> shade)
+    static byte[] Rasterise(Func<Vector2, Vector4> shade)
     {
-        var pixels = (byte*)Raylib.MemAlloc((uint)(Side * Side * 4));
+        var pixels = new byte[Side * Side * 4];
         for (int y = 0; y < Side; y++)
             for (int x = 0; x < Side; x++)
             {
@@ -55,11 +72,15 @@ public sealed class SpriteAtlas : IDisposable
                 pixels[i + 2] = ToByte(alpha > 0 ? sum.Z / alpha : 1);
                 pixels[i + 3] = ToByte(alpha);
             }
-        var image = new Image { Data = pixels, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return pixels;
+    }
+
+    static unsafe Texture2D Upload(byte[] pixels)
+    {
+        Texture2D texture;
+        fixed (byte* data = pixels)
+            texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Mipmaps.Generate(ref texture);
         return texture;
     }
 
