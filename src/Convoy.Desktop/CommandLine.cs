@@ -84,6 +84,9 @@ public static class CommandLine
         }
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
+        if (options.DataDir != null && string.IsNullOrWhiteSpace(options.DataDir)) return Fail(error, "--data-dir must name a folder; it was given an empty name.");
+        if (options.DataDir != null && File.Exists(options.DataDir)) return Fail(error, $"--data-dir must name a folder; '{options.DataDir}' is a file.");
+        if (options.Script != null && Directory.Exists(options.Script)) return Fail(error, $"--script: '{options.Script}' is a folder, not a file.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
         if (options.Msaa is not (0 or 2 or 4)) return Fail(error, $"--msaa takes 0, 2 or 4 samples, not {options.Msaa}.");
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");

@@ -12,6 +12,14 @@ namespace Convoy.Desktop;
 /// <summary>What the window and the headless run share: making the host, choosing the scene, the state dump.</summary>
 public static class GameSetup
 {
+    /// <summary>The data folder's lock, or null after saying which folder is in use; taken before anything in it is read.</summary>
+    public static DataFolderLock? LockDataFolder(ProgramOptions options, TextWriter error)
+    {
+        var folderLock = DataFolderLock.Acquire(AppPaths.Resolve(options.DataDir).DataFolder, out var problem);
+        if (folderLock == null) error.WriteLine($"convoy: {problem}");
+        return folderLock;
+    }
+
     public static GameHost? CreateHost(ProgramOptions options, Func<double>? realTimeClock, TextWriter output, TextWriter error, out int exitCode, out RunRecording? recording)
     {
         exitCode = 0;

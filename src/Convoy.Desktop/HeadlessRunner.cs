@@ -14,6 +14,8 @@ public static class HeadlessRunner
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
+        using var folderLock = GameSetup.LockDataFolder(options, error);
+        if (folderLock == null) return 1;
         using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code, out var recording);
         if (host == null) return code;
         int frames = options.Frames ?? DefaultFrames;

@@ -21,6 +21,8 @@ public static class WindowRunner
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
         if (!CanOpen(error)) return 1;
+        using var folderLock = GameSetup.LockDataFolder(options, error);
+        if (folderLock == null) return 1;
         // The host comes first: a bad scene or script is reported without a window flashing up.
         var clock = Stopwatch.StartNew();
         using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code, out var recording);
@@ -52,7 +54,7 @@ public static class WindowRunner
         if (audio != null) host.Audio = audio;
         try
         {
-            using var renderer = new FrameRenderer(host.Log.Info, options.Msaa);
+            using var renderer = new FrameRenderer(host.Log.Warning, options.Msaa);
             return loop(renderer, audio);
         }
         finally

@@ -135,7 +135,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_window_run_with_scripted_drags_recorded_beside_a_cpu_hog_replays_headless_to_the_same_state()
+    public void A_window_run_with_scripted_drags_and_a_held_key_recorded_beside_a_cpu_hog_replays_headless_to_the_same_state()
     {
         var script = In("drags.json");
         var events = new List<string>();
@@ -145,6 +145,9 @@ public sealed class ReplayTests : IDisposable
             for (int f = from + 1; f < to; f++) events.Add($$"""{"frame": {{f}}, "pointer": "move", "x": {{540 + dx * ((f - from) % 40 - 20)}}, "y": 600}""");
             events.Add($$"""{"frame": {{to}}, "pointer": "up"}""");
         }
+        // Between the drags, a held key steers too.
+        events.Add("""{"frame": 225, "keydown": "Right"}""");
+        events.Add("""{"frame": 236, "keyup": "Right"}""");
         File.WriteAllText(script, "[" + string.Join(",\n", events) + "]");
 
         using var stop = new CancellationTokenSource();

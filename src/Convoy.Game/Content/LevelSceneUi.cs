@@ -11,6 +11,7 @@ using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
 
+
 namespace Convoy.Game.Content;
 
 /// <summary>
@@ -148,6 +149,6 @@ public static class LevelSceneUi
         var o = b.Create(name, parent);
         o.Transform.Position = new Vector3(at, 0);
         o.AddComponent(new UiRect { Size = new Vector2(300, fontSize * 1.4f) });
-        return o.AddComponent(new Text { Value = value, FontSize = fontSize, Color = Label, RaycastTarget = false });
+        return o.AddComponent(new Text { Font = UiFonts.Bold, Value = value, FontSize = fontSize, Color = Label, RaycastTarget = false });
     }
 }

@@ -41,6 +41,8 @@ public class ReplayPlaybackTests
             new(4, ScriptEventKind.PointerMove, new Vector2(530, 600)),
             new(5, ScriptEventKind.Key, Key: KeyCode.Space),
             new(6, ScriptEventKind.PointerUp),
+            new(6, ScriptEventKind.KeyDown, Key: KeyCode.Right),
+            new(8, ScriptEventKind.KeyUp, Key: KeyCode.Right),
         ]);
         host.LoadScene(Scene);
         // Seeded before the first frame, as the window does with where the pointer already is.
@@ -73,6 +75,7 @@ public class ReplayPlaybackTests
         Assert.Equal(recorded, host.Objects.FindFirst<Witness>()!.Journal);
         Assert.Contains("quit at 8", recorded);
         Assert.Contains(recorded, l => l.Contains("Began", StringComparison.Ordinal));
+        Assert.Contains(recorded, l => l.Contains("right=True", StringComparison.Ordinal));
     }
 
     [Fact]
