@@ -11,11 +11,17 @@ public sealed class FramePacer
     // Sleep only this far short of the beat; the rest is spun, as the scheduler wakes late.
     const double SpinSeconds = 0.002;
 
-    readonly double period;
+    double period;
     readonly Stopwatch clock = Stopwatch.StartNew();
     double frameStart, deadline;
 
-    public FramePacer(int framesPerSecond) => period = 1.0 / framesPerSecond;
+    public FramePacer(int framesPerSecond) => FramesPerSecond = framesPerSecond;
+
+    /// <summary>The beat; 0 or less does not wait at all.</summary>
+    public int FramesPerSecond
+    {
+        set => period = value > 0 ? 1.0 / value : 0;
+    }
 
     /// <summary>Seconds from the start of the previous frame to now.</summary>
     public double SinceLastFrame => clock.Elapsed.TotalSeconds - frameStart;

@@ -39,7 +39,8 @@ public static class GameSetup
             DataFolder = paths.DataFolder,
             FrameTime = options.Dt,
             RealTimeClock = realTimeClock,
-            LogSink = Log.ConsoleSink(output),
+            // Colour tags show as colours on a terminal and are left out of a pipe or a file.
+            LogSink = Log.ConsoleSink(output, terminal: output == Console.Out && !Console.IsOutputRedirected),
         });
         GameContent.Register(host);
 

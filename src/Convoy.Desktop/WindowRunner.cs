@@ -2,18 +2,21 @@ using System.Diagnostics;
 using Convoy.Desktop.Window;
 using Convoy.Engine.Audio;
 using Convoy.Engine.Hosting;
+using Convoy.Engine.Input;
 using Raylib_cs;
 
 namespace Convoy.Desktop;
 
-/// <summary>Plays the game in a window: 540 × 960 by default, resizable, F11 for full screen.</summary>
+/// <summary>
+/// Plays the game in a window: 540 × 960 by default, resizable; F11 toggles borderless full screen at the
+/// monitor's size and back, F3 an overlay of the frame rate and the frame's work time.
+/// </summary>
 public static class WindowRunner
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     // A long stall (a dragged window, a breakpoint) is one slow frame, not a jump.
     const float MaxFrameTime = 0.1f;
-    const int TargetFrameRate = 60;
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
@@ -63,35 +66,52 @@ public static class WindowRunner
     static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, RaylibAudioBackend? audio)
     {
         using var renderer = new FrameRenderer(host.Log.Info);
-        if (host.Input.Source == null)
+        using var mouse = host.Input.Source == null ? new RaylibInput() : null;
+        if (mouse != null)
         {
-            var mouse = new RaylibInput();
             mouse.Prime(host.Input);
             host.Input.Source = mouse;
         }
 
         bool focused = Raylib.IsWindowFocused(), captured = false;
-        int frames = 0;
+        int frames = 0, targetFps = host.Time.TargetFrameRate;
         int? limit = options.Frames;
+        var overlay = new FrameOverlay();
+        var work = new Stopwatch();
+        double workMs = 0;
         var stats = options.Stats ? new FrameStats(host, limit ?? 0) : null;
-        var pacer = new FramePacer(TargetFrameRate);
+        var pacer = new FramePacer(targetFps);
         while (!Raylib.WindowShouldClose() && (limit == null || frames < limit))
         {
+            work.Restart();
             stats?.BeginFrame();
             TrackFocus(host, ref focused);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
 
             float dt = frames == 0 ? options.Dt : Math.Clamp((float)pacer.SinceLastFrame, 0f, MaxFrameTime);
             pacer.BeginFrame();
             host.StepFrame(dt);
             frames++;
+            // Read through the host's input, which keeps a key pressed and released between two frames.
+            // Borderless at the monitor's size, not a mode change: the picture fills the screen, and the
+            // second press restores the window's own size and place.
+            if (host.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
+            if (host.Input.GetKeyDown(KeyCode.F3)) overlay.Shown = !overlay.Shown;
+            // The game may ask for another rate (the frame-rate label asks for 10).
+            if (host.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = host.Time.TargetFrameRate;
+                pacer.FramesPerSecond = targetFps;
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw(host);
+            overlay.Draw(workMs);
             if (options.Screenshot != null && frames == limit) captured = Capture(options.Screenshot, error);
             Raylib.EndDrawing();
             audio?.Update();
             stats?.EndFrame();
+            // The last frame's work, drawing included, without the wait for the next beat.
+            workMs = work.Elapsed.TotalMilliseconds;
             pacer.Wait();
         }
         if (stats != null) output.WriteLine(stats.ToLine());

@@ -3,23 +3,23 @@ using Convoy.Engine.Input;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// Turns the desktop's mouse and keys into the engine's input sample: the left button is the one touch,
-/// the pointer is converted to reference units, and the Left/Right arrow keys steer as a drag of
-/// <see cref="ArrowKeyUnitsPerSecond"/> reference units per second would.
+/// Turns the desktop's mouse, keys and gamepad into the engine's input sample: the left button is the one
+/// touch and the pointer is converted to reference units; held keys and the stick pass on as they are, and the
+/// input state steers with them as a drag would.
 /// </summary>
-public static class DesktopInputMapper
+public sealed class DesktopInputMapper
 {
-    /// <summary>Held arrow keys drag this many reference units per second (a 1080-wide sweep in 1.2 s).</summary>
-    public const float ArrowKeyUnitsPerSecond = 900f;
+    bool wasHeld;
 
-    public static void Fill(MouseFrame frame, Letterbox box, InputSample sample)
+    public void Fill(MouseFrame frame, Letterbox box, InputSample sample)
     {
-        sample.PointerHeld = frame.LeftHeld;
+        // A click or tap whose press and release both fell between two frames holds for this one frame and
+        // releases on the next, so the button under it sees a whole click.
+        bool held = frame.LeftHeld || (frame.LeftPressed && !wasHeld);
+        wasHeld = held;
+        sample.PointerHeld = held;
         sample.PointerPosition = box.ToReference(frame.Pixel);
-        float steer = 0;
-        if (frame.KeysHeld.Contains(KeyCode.Right)) steer += 1;
-        if (frame.KeysHeld.Contains(KeyCode.Left)) steer -= 1;
-        sample.ExtraMouseX = steer * ArrowKeyUnitsPerSecond * frame.Dt * InputState.MouseXPerUnit;
+        sample.SteerAxis = frame.SteerAxis;
         sample.KeysDown.AddRange(frame.KeysDown);
         sample.KeysHeld.AddRange(frame.KeysHeld);
     }

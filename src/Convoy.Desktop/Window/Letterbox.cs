@@ -15,6 +15,9 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
         return new Letterbox(s, (windowWidth - Canvas.ReferenceWidth * s) / 2, (windowHeight - Canvas.ReferenceHeight * s) / 2);
     }
 
+    public float WindowWidth => 2 * OffsetX + Canvas.ReferenceWidth * Scale;
+    public float WindowHeight => 2 * OffsetY + Canvas.ReferenceHeight * Scale;
+
     public Vector2 ToReference(Vector2 pixel) =>
         new((pixel.X - OffsetX) / Scale, Canvas.ReferenceHeight - (pixel.Y - OffsetY) / Scale);
 

@@ -12,6 +12,7 @@ public sealed class UiRenderer
 {
     const int Triangles = 0x0004;
     const int RadialSegments = 48;
+    const int OutlineStamps = 12;
 
     readonly SpriteAtlas sprites;
     readonly FontSet fonts;
@@ -44,6 +45,8 @@ public sealed class UiRenderer
             Rlgl.Translatef(pivotPixel.X, pivotPixel.Y, 0);
             Rlgl.Rotatef(-rect.RotationDegrees, 0, 0, 1);
             var local = new Rectangle(-rect.Pivot.X * size.X, -(1 - rect.Pivot.Y) * size.Y, size.X, size.Y);
+            // A layer over the whole canvas (a shade, a page's background) covers the whole window, bars included.
+            if (g is Image && CoversCanvas(rect)) local = new Rectangle(-pivotPixel.X, -pivotPixel.Y, box.WindowWidth, box.WindowHeight);
             switch (g)
             {
                 case Image image: DrawImage(image, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
@@ -54,6 +57,14 @@ public sealed class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static bool CoversCanvas(UiRect rect)
+    {
+        if (rect.RotationDegrees != 0) return false;
+        var size = rect.ScaledSize;
+        float left = rect.Transform.Position.X - rect.Pivot.X * size.X, bottom = rect.Transform.Position.Y - rect.Pivot.Y * size.Y;
+        return left <= 0 && bottom <= 0 && left + size.X >= Canvas.ReferenceWidth && bottom + size.Y >= Canvas.ReferenceHeight;
     }
 
     EngineColor TintOf(Graphic g)
@@ -158,6 +169,17 @@ public sealed class UiRenderer
                 TextAlignment.Right => r.X + r.Width - size.X,
                 _ => r.X + (r.Width - size.X) / 2,
             };
+            if (text.OutlineWidth > 0)
+            {
+                // The glyphs stamped round a circle in the outline's colour, then the text over them.
+                float o = text.OutlineWidth * scale;
+                var oc = Colors.ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * color.A });
+                for (int i = 0; i < OutlineStamps; i++)
+                {
+                    float a = 2 * MathF.PI * i / OutlineStamps;
+                    fonts.Draw(line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), pixels, oc);
+                }
+            }
             fonts.Draw(line, new Vector2(x, y), pixels, c);
             y += lineHeight;
         }

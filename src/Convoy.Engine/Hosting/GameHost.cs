@@ -117,7 +117,7 @@ public sealed class GameHost : IDisposable
         try
         {
             Time.BeginFrame(dt);
-            Input.BeginFrame(Time.FrameCount);
+            Input.BeginFrame(Time.FrameCount, dt);
             Ui.Process(Input);
             Objects.RunStarts();
             RunFixedSteps();

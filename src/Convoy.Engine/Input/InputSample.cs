@@ -11,8 +11,8 @@ public sealed class InputSample
     /// <summary>Pointer position in UI reference units (1080 × 1920, origin bottom-left).</summary>
     public Vector2 PointerPosition;
 
-    /// <summary>Extra "Mouse X" from keys that steer as a drag would.</summary>
-    public float ExtraMouseX;
+    /// <summary>Steering from a stick, −1 (full left) to 1; held Left/Right keys add to it (see <see cref="InputState"/>).</summary>
+    public float SteerAxis;
 
     /// <summary>Keys that went down in this frame.</summary>
     public readonly List<KeyCode> KeysDown = new();
@@ -22,7 +22,7 @@ public sealed class InputSample
 
     public void Clear()
     {
-        ExtraMouseX = 0;
+        SteerAxis = 0;
         KeysDown.Clear();
         KeysHeld.Clear();
     }

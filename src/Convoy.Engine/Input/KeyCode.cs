@@ -16,4 +16,5 @@ public enum KeyCode
     M,
     P,
     R,
+    F3,
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Convoy.Engine.Input;
 
-public enum ScriptEventKind { PointerDown, PointerMove, PointerUp, Key, Click }
+public enum ScriptEventKind { PointerDown, PointerMove, PointerUp, Key, KeyDown, KeyUp, Click }
 
 /// <summary>
 /// One event of an input script, applied at the start of frame <see cref="Frame"/>. A pointer event without a

@@ -7,12 +7,14 @@ namespace Convoy.Engine.Input;
 /// Replays an input script: a JSON array of events such as
 /// <c>{"frame": 30, "pointer": "down", "x": 540, "y": 600}</c>, <c>{"frame": 40, "key": "Space"}</c> and
 /// <c>{"frame": 50, "click": "PlayButton"}</c> (press and release on the centre of the named UI object,
-/// held for one frame). Positions are UI reference units, origin bottom-left.
+/// held for one frame), and <c>{"frame": 60, "keydown": "Right"}</c> … <c>{"frame": 90, "keyup": "Right"}</c>
+/// (the key is held in between). Positions are UI reference units, origin bottom-left.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     readonly List<ScriptEvent> events;
     readonly List<(int Frame, Vector2 At)> releases = new();
+    readonly List<KeyCode> held = new();
     int next;
 
     public ScriptedInput(IEnumerable<ScriptEvent> events)
@@ -56,6 +58,14 @@ public sealed class ScriptedInput : IInputSource
                 case ScriptEventKind.Key:
                     sample.KeysDown.Add(e.Key);
                     break;
+                case ScriptEventKind.KeyDown:
+                    if (held.Contains(e.Key)) break;
+                    held.Add(e.Key);
+                    sample.KeysDown.Add(e.Key);
+                    break;
+                case ScriptEventKind.KeyUp:
+                    held.Remove(e.Key);
+                    break;
                 case ScriptEventKind.Click:
                     var at = ResolveTarget?.Invoke(e.Target!);
                     if (at == null)
@@ -69,6 +79,7 @@ public sealed class ScriptedInput : IInputSource
                     break;
             }
         }
+        sample.KeysHeld.AddRange(held);
     }
 
     /// <summary>A drag: press at <paramref name="from"/> on <paramref name="startFrame"/>, move by dx spread evenly over <paramref name="frames"/> frames, release.</summary>
@@ -130,20 +141,26 @@ public sealed class ScriptedInput : IInputSource
                 return new ScriptEvent(frame, kind);
             return new ScriptEvent(frame, kind, new Vector2(Number(el, "x", where), Number(el, "y", where)));
         }
-        if (el.TryGetProperty("key", out var k))
-        {
-            var name = Text(k, "key", where);
-            if (!Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) || key == KeyCode.None)
-                throw new InvalidDataException($"{where}: unknown key \"{name}\" (known: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}).");
-            return new ScriptEvent(frame, ScriptEventKind.Key, Key: key);
-        }
+        foreach (var (property, kind) in KeyEvents)
+            if (el.TryGetProperty(property, out var k)) return new ScriptEvent(frame, kind, Key: KeyNamed(k, property, where));
         if (el.TryGetProperty("click", out var c))
         {
             var target = Text(c, "click", where);
             if (string.IsNullOrEmpty(target)) throw new InvalidDataException($"{where}: \"click\" names a UI object.");
             return new ScriptEvent(frame, ScriptEventKind.Click, Target: target);
         }
-        throw new InvalidDataException($"{where}: an event has \"pointer\", \"key\" or \"click\".");
+        throw new InvalidDataException($"{where}: an event has \"pointer\", \"key\", \"keydown\", \"keyup\" or \"click\".");
+    }
+
+    static readonly (string Property, ScriptEventKind Kind)[] KeyEvents =
+        [("key", ScriptEventKind.Key), ("keydown", ScriptEventKind.KeyDown), ("keyup", ScriptEventKind.KeyUp)];
+
+    static KeyCode KeyNamed(JsonElement value, string property, string where)
+    {
+        var name = Text(value, property, where);
+        if (!Enum.TryParse<KeyCode>(name, ignoreCase: false, out var key) || key == KeyCode.None || !Enum.IsDefined(key))
+            throw new InvalidDataException($"{where}: unknown key \"{name}\" (known: {string.Join(", ", Enum.GetNames<KeyCode>().Skip(1))}).");
+        return key;
     }
 
     static string Text(JsonElement value, string name, string where) =>

@@ -32,8 +32,12 @@ public sealed class Log
 
     public bool Contains(string message) => captured.Any(e => e.Message == message);
 
-    public static Action<LogEntry> ConsoleSink(TextWriter writer) =>
-        e => writer.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level.ToString().ToLowerInvariant()}: {e.Message}");
+    /// <summary>Writes each entry as a line: colour tags become terminal colours when <paramref name="terminal"/>, else they are left out.</summary>
+    public static Action<LogEntry> ConsoleSink(TextWriter writer, bool terminal = false) => e =>
+    {
+        var message = terminal ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message);
+        writer.WriteLine(e.Level == LogLevel.Info ? message : $"{e.Level.ToString().ToLowerInvariant()}: {message}");
+    };
 
     /// <summary>Appends lines to a file, creating its folder; the file is opened per line so nothing is lost on a crash.</summary>
     public static Action<LogEntry> FileSink(string path)

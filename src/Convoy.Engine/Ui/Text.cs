@@ -10,4 +10,10 @@ public sealed class Text : Graphic
     public string Value { get; set; } = "";
     public float FontSize { get; set; } = 48f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Width of an outline round the glyphs, in the same units as <see cref="FontSize"/>; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The outline's colour; it fades with the text.</summary>
+    public Mathematics.Color OutlineColor { get; set; } = Mathematics.Color.Black;
 }

@@ -26,10 +26,12 @@ public static class RunState
             run["vehicle"] = new JsonObject
             {
                 ["position"] = new JsonArray(p.X, p.Y, p.Z),
+                ["heading"] = Engine.Mathematics.Euler.FromQuaternion(player.Transform.Rotation).Y,
                 ["state"] = player.State.ToString().ToLowerInvariant(),
             };
             run["chainLength"] = player.playerMovment?.BodyLenght ?? 0;
         }
+        if (StripState.Describe(host) is { } strip) run["strip"] = strip;
         if (hasController)
         {
             run["m_GameOver"] = controller!.m_GameOver;

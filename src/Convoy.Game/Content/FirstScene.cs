@@ -57,7 +57,7 @@ public static class FirstScene
         // Dark ink: the title sits high, over sky and the far track, where white would wash out.
         var level = Label(b, menu, "Level Text", new Vector2(540, 1590), 120, "LEVEL 1", Ink);
         var menuPage = menu.AddComponent(new MenuPage { type = PageType.MainMenuPage, LevelText = level, useAnimation = true });
-        ButtonAt(b, menu, PlayButton, new Vector2(540, 380), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker);
+        ButtonAt(b, menu, PlayButton, new Vector2(540, 380), new Vector2(560, 190), Go, "PLAY", 90, menuPage.Play, speaker).AddComponent<PressOnKey>();
         Settings(b, menu, speaker);
         var shopButton = ButtonAt(b, menu, ShopButton, new Vector2(540, 170), new Vector2(300, 110), Small, "SHOP", 56, null, speaker, Ink);
 
@@ -77,6 +77,7 @@ public static class FirstScene
         Sounds(coins.GameObject, SoundBank.Coin, 0.35f);
         var next = ButtonAt(b, win, ContinueButton, new Vector2(540, 620), new Vector2(560, 190), Go, "CONTINUE", 80, null, speaker);
         next.Transform.LocalScale = Vector3.Zero;
+        next.AddComponent<PressOnKey>();
         var winPage = win.AddComponent(new WinPage { type = PageType.WiningPage, coinsText = coins, nextButton = next, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
         next.GetComponent<Button>()!.AddListener(winPage.Continue);
 
@@ -86,6 +87,7 @@ public static class FirstScene
         Label(b, lose, "Lose Title", new Vector2(540, 1350), 110, "LEVEL FAILED", Color.White);
         var retry = ButtonAt(b, lose, RetryButton, new Vector2(540, 720), new Vector2(560, 190), Stop, "RETRY", 80, null, speaker);
         retry.Transform.LocalScale = Vector3.Zero;
+        retry.AddComponent<PressOnKey>();
         var losePage = lose.AddComponent(new LosePage { type = PageType.LosePage, retryButton = retry, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
         retry.GetComponent<Button>()!.AddListener(losePage.Retry);
         ButtonAt(b, lose, LoseSkipButton, new Vector2(540, 470), new Vector2(300, 110), Small, "SKIP", 56, losePage.Skip, speaker, Ink);

@@ -57,9 +57,11 @@ public static class LevelSceneRun
         band.Transform.LocalScale = new Vector3(width, 0.04f, 1f);
         band.AddComponent(new MeshRenderer { SharedMaterial = new Material(RunLook.LevelEndGate) });
 
+        // The strip puts its first block one spacing past the spawn point; back the point off so that block
+        // begins where the track ends, whatever the file's spacing: no gap to drop carts into before it.
         var strip = b.Create("Level End");
         var spawn = b.Create("Spawn Point", strip.Transform);
-        spawn.Transform.Position = end;
+        spawn.Transform.Position = end + new Vector3(0, 0, RunLook.BlockSize.Z / 2f - level.LevelEnd.Spacing);
         strip.AddComponent(new LevelEnd
         {
             levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),

@@ -23,6 +23,8 @@ public sealed class GameController : Component
     internal bool m_GameStart;
     internal int m_NextLevel = 1;
     internal int levelUI = 1;
+    // A run has one result: set when the win sequence starts, so a second skip or a late crash changes nothing.
+    internal bool m_Won;
 
     public bool GameStart => m_GameStart;
 
@@ -71,21 +73,34 @@ public sealed class GameController : Component
 
     public void OnPlayerLose()
     {
-        if (m_GameOver) return;
+        // Nothing reports a loss once the level is won.
+        if (m_GameOver || m_Won) return;
         m_GameOver = true;
         if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
 
-    public void PlayerWin() => StartTask(OnPlayerWin(), nameof(OnPlayerWin));
+    /// <summary>Skips the level as won: the vehicle stops where it is and the win sequence starts, once per run.</summary>
+    public void PlayerWin()
+    {
+        if (m_Won) return;
+        player?.StopRun();
+        StartTask(OnPlayerWin(), nameof(OnPlayerWin));
+    }
 
-    /// <summary>The win sequence; it runs on the controller, whoever starts it.</summary>
+    /// <summary>The win sequence; it runs on the controller, whoever starts it, and only once per run.</summary>
     public IEnumerator OnPlayerWin()
     {
+        if (m_Won) yield break;
+        m_Won = true;
         yield return Wait.Seconds(1);
         NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
+        if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
         StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
-        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
+        if (!pageController.IsAlive()) yield break;
+        // A skip from the lose page's in-run page may leave the lose page fading out: it is never on with the win page.
+        if (pageController!.PageIsOn(PageType.LosePage)) pageController.TurnPageOff(PageType.LosePage, PageType.None, false);
+        pageController.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
     }
 
     public IEnumerator FireWorks()

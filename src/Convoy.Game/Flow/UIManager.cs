@@ -12,9 +12,10 @@ public sealed class UIManager : Component
     const int TextsPerPool = 10;
     static readonly Vector3 RiseTarget = new(0, 150, 0);
     const float RiseDuration = 0.5f;
+    // Solid for most of the rise, fading only in its last moments, so the text reads.
     const float FadeAlpha = 0.2f;
-    const float FadeDuration = 0.6f;
-    const float FadeDelay = 0.1f;
+    const float FadeDuration = 0.15f;
+    const float FadeDelay = 0.35f;
 
     /// <summary>The registered UIManager of the running host.</summary>
     public static UIManager? instance => GameHost.Current?.Instances.Get<UIManager>();

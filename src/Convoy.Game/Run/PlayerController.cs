@@ -100,6 +100,19 @@ public sealed class PlayerController : Component
         }
     }
 
+    /// <summary>Ends the run where the vehicle is (a skipped level): it no longer moves, steers or falls.</summary>
+    public void StopRun()
+    {
+        m_Active = false;
+        levelEnd = false;
+        if (Body is { } body)
+        {
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+            body.Velocity = Vector3.Zero;
+        }
+        state = VehicleState.Won;
+    }
+
     public void HitGround()
     {
         hit = Physics.Raycast(Transform.Position, -Vector3.UnitY, out groundHit, RunTuning.Default.GroundProbe, groundLayer);
@@ -124,8 +137,10 @@ public sealed class PlayerController : Component
             controller?.StartTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
             m_Active = false;
             state = VehicleState.Won;
+            // Centred sideways on the last ground, but never drawn back towards the start: a vehicle that ran
+            // past its block's middle stays where it is along the track.
             if (ground.IsAlive())
-                Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, ground.Position.Z), 1f);
+                Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, MathF.Max(ground.Position.Z, Transform.Position.Z)), 1f);
             levelEnd = false;
         }
         else

@@ -23,14 +23,14 @@ public sealed class PlayerProgress : Component
     {
         player = FindFirst<PlayerController>()?.Transform;
         for (int i = 0; i + 1 < progressPoint.Count; i++)
-            levelDistance += Vector3.Distance(progressPoint[i].Position, progressPoint[i + 1].Position);
+            levelDistance += Planar(progressPoint[i].Position, progressPoint[i + 1].Position);
         if (counter < progressPoint.Count - 1) nextLastPointDis = SegmentLength(counter);
     }
 
     protected override void Update()
     {
         if (!(levelDistance > lastPointDis) || player == null) return;
-        if (counter < progressPoint.Count) lastPointDis = Vector3.Distance(player.Position, progressPoint[counter].Position);
+        if (counter < progressPoint.Count) lastPointDis = Planar(player.Position, progressPoint[counter].Position);
         if (nextLastPointDis - lastPointDis < CompleteMargin)
         {
             counter++;
@@ -40,5 +40,8 @@ public sealed class PlayerProgress : Component
         if (progressBar != null) progressBar.FillAmount = (distance + lastPointDis) / levelDistance;
     }
 
-    float SegmentLength(int start) => Vector3.Distance(progressPoint[start].Position, progressPoint[start + 1].Position);
+    float SegmentLength(int start) => Planar(progressPoint[start].Position, progressPoint[start + 1].Position);
+
+    // Distances in the track's plane: a fall adds height, not progress along the level.
+    static float Planar(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -69,6 +69,8 @@ public class SettingsMenu : Behaviour
         {
             var item = menuItems[i];
             if (item == null) continue;
+            // A collapsed item hides behind the main button and sticks out beside it: it must take no press there.
+            if (item.img != null) item.img.RaycastTarget = isExpanded;
             if (isExpanded)
             {
                 var to = mainButtonPosition + spacing * (i + 1);
@@ -95,6 +97,10 @@ public class SettingsMenu : Behaviour
     void ResetPositions()
     {
         foreach (var item in menuItems)
-            if (item != null) item.Transform.Position = new Vector3(mainButtonPosition, 0);
+        {
+            if (item == null) continue;
+            item.Transform.Position = new Vector3(mainButtonPosition, 0);
+            if (item.img != null) item.img.RaycastTarget = false;
+        }
     }
 }

@@ -133,6 +133,22 @@ public class InputTests
         Assert.False(host.Input.PointerHeld);
     }
 
+    [Fact]
+    public void Keydown_holds_a_key_until_its_keyup_and_a_key_event_presses_for_one_frame()
+    {
+        using var host = GameHost.Headless();
+        host.Input.Source = ScriptedInput.Parse("""
+            [{"frame": 2, "keydown": "Right"}, {"frame": 2, "key": "Space"}, {"frame": 4, "keyup": "Right"}]
+            """);
+        var seen = new List<(bool Down, bool Held, bool Space)>();
+        for (int f = 1; f <= 5; f++)
+        {
+            host.Step();
+            seen.Add((host.Input.GetKeyDown(KeyCode.Right), host.Input.GetKey(KeyCode.Right), host.Input.GetKeyDown(KeyCode.Space)));
+        }
+        Assert.Equal([(false, false, false), (true, true, true), (false, true, false), (false, false, false), (false, false, false)], seen);
+    }
+
     [Theory]
     [InlineData("{}", "must be a JSON array")]
     [InlineData("[1", "not valid JSON")]
@@ -144,7 +160,9 @@ public class InputTests
     [InlineData("""[{"frame": 1, "pointer": "move", "x": "left", "y": 1}]""", "event 0: \"x\" must be a number")]
     [InlineData("""[{"frame": 1, "key": "Hyperspace"}]""", "event 0: unknown key \"Hyperspace\"")]
     [InlineData("""[{"frame": 1, "click": ""}]""", "event 0: \"click\" names a UI object")]
-    [InlineData("""[{"frame": 1}, {"frame": 1}]""", "event 0: an event has \"pointer\", \"key\" or \"click\"")]
+    [InlineData("""[{"frame": 1}, {"frame": 1}]""", "event 0: an event has \"pointer\", \"key\", \"keydown\", \"keyup\" or \"click\"")]
+    [InlineData("""[{"frame": 1, "keydown": "Warp"}]""", "event 0: unknown key \"Warp\"")]
+    [InlineData("""[{"frame": 1, "keyup": true}]""", "event 0: \"keyup\" must be a string")]
     [InlineData("""[{"frame": 1, "pointer": 3, "x": 1, "y": 1}]""", "event 0: \"pointer\" must be a string")]
     [InlineData("""[{"frame": 1, "key": 3}]""", "event 0: \"key\" must be a string")]
     [InlineData("""[{"frame": 1, "click": null}]""", "event 0: \"click\" must be a string")]

@@ -22,6 +22,26 @@ public class LogTests
         Assert.False(log.Contains("a"));
     }
 
+    [Theory]
+    [InlineData(false, "Page [Loading] finished transitioning to on.")]
+    [InlineData(true, "Page [Loading] finished transitioning to \u001b[38;2;0;255;0mon\u001b[39m.")]
+    public void Console_sink_shows_colour_tags_as_terminal_colours_or_leaves_them_out(bool terminal, string expected)
+    {
+        var writer = new StringWriter();
+        Log.ConsoleSink(writer, terminal)(new LogEntry(LogLevel.Info, "Page [Loading] finished transitioning to <color=#0f0>on</color>."));
+        Assert.Equal(expected + Environment.NewLine, writer.ToString());
+    }
+
+    [Fact]
+    public void Rich_text_nests_colours_and_closes_an_unclosed_one()
+    {
+        Assert.Equal("\u001b[38;2;255;0;0ma\u001b[38;2;17;34;51mb\u001b[38;2;255;0;0mc\u001b[39m",
+            RichText.ToAnsi("<color=#ff0000>a<color=#112233ff>b</color>c</color>"));
+        Assert.Equal("\u001b[38;2;0;0;255mx\u001b[39m", RichText.ToAnsi("<color=#00f>x"));
+        Assert.Equal("\u001b[38;2;255;0;0mred\u001b[39m", RichText.ToAnsi("<color=red>red</color>"));
+        Assert.Equal("kept <b>too</b>", RichText.Strip("<color=red>kept</color> <b>too</b>"));
+    }
+
     [Fact]
     public void ConsoleSinkPrefixesWarningsAndErrorsAndFileSinkAppendsLines()
     {

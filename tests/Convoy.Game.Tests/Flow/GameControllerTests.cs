@@ -56,7 +56,7 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void TwoWinSequences_AdvanceTwice_AndSpawnTenFireworks()
+    public void TwoWinSequences_AdvanceOnce_AndSpawnFiveFireworks()
     {
         using var host = GameHost.Headless();
         var rig = Rig.Load(host);
@@ -64,9 +64,9 @@ public class GameControllerTests
         rig.Controller.PlayerWin();
         rig.Controller.PlayerWin();
         host.Step(400);
-        Assert.Equal(3, host.Prefs.GetInt(Key.NextLevel));
-        Assert.Equal(3, host.Prefs.GetInt(Key.LevelUI));
-        Assert.Equal(10, Rig.Count(host, "Firework"));
+        Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
+        Assert.Equal(2, host.Prefs.GetInt(Key.LevelUI));
+        Assert.Equal(5, Rig.Count(host, "Firework"));
     }
 
     [Fact]

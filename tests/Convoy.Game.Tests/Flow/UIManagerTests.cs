@@ -71,9 +71,9 @@ public class UIManagerTests
         Assert.True(text.Color.A < 1);
         m.ActivePlusOne();
         Assert.Equal(1f, text.Color.A);
-        host.Step(5);
+        host.Step(20);
         Assert.Equal(1f, text.Color.A);
-        host.Step(10);
+        host.Step(5);
         Assert.True(text.Color.A < 1);
     }
 
@@ -98,5 +98,33 @@ public class UIManagerTests
         Assert.Equal(11, InFlight(m).Count);
         host.Step(40);
         Assert.Equal(11, m.plusOneTexts.Count);
+    }
+
+    [Fact]
+    public void InALevel_TheGainTextStaysSolidOutlinedAndLarge_ForMostOfItsRise()
+    {
+        using var host = GameHost.Headless();
+        host.LoadScene(Content.LevelScene.Definition(1));
+        var m = Run(host, () => UIManager.instance is { } u && InFlight(u).Count > 0 ? u : null);
+        var text = InFlight(m)[0];
+        Assert.Equal("+1", text.Value);
+        // Read at 540 × 960: half the reference size in pixels, with a dark outline round the glyphs.
+        Assert.True(text.FontSize / 2 >= 60, $"font {text.FontSize}");
+        Assert.True(text.OutlineWidth > 0 && text.OutlineColor.R + text.OutlineColor.G + text.OutlineColor.B < 0.6f);
+        for (int f = 0; f < 20; f++)
+        {
+            Assert.Equal(1f, text.Color.A);
+            host.Step();
+        }
+    }
+
+    static T Run<T>(GameHost host, Func<T?> found) where T : class
+    {
+        for (int f = 0; f < 1200; f++)
+        {
+            if (found() is { } t) return t;
+            host.Step();
+        }
+        throw new Xunit.Sdk.XunitException("never happened");
     }
 }

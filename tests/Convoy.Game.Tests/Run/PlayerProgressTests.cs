@@ -68,4 +68,24 @@ public class PlayerProgressTests
         host.Step(3);
         Assert.Equal(0.5f, bar.FillAmount);
     }
+
+    [Fact]
+    public void AVehicleFallingIntoAGap_LeavesTheBarWhereItDropped()
+    {
+        using var host = GameHost.Headless();
+        host.LoadScene(Content.LevelScene.Definition(1));
+        host.Step();
+        // Without carts the first level's gap swallows the vehicle.
+        foreach (var cart in host.Objects.FindAll<Cart>()) host.Destroy(cart.GameObject);
+        var player = host.Objects.FindAll<PlayerController>().Single();
+        var bar = host.Objects.FindAll<PlayerProgress>().Single().progressBar!;
+        for (int f = 0; f < 1200 && player.State == VehicleState.Running; f++) host.Step();
+        Assert.Equal(VehicleState.Falling, player.State);
+        float dropped = bar.FillAmount;
+        for (int f = 0; f < 1200 && player.State != VehicleState.Fallen; f++) host.Step();
+        host.Step(60);
+
+        Assert.True(player.Transform.Position.Y < -5);
+        Assert.InRange(bar.FillAmount, 0.05f, dropped + 0.02f);
+    }
 }

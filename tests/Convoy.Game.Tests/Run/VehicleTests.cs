@@ -217,7 +217,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void PastTheLevelEnd_CartsBridgeTheGaps_ThenTheWinCentresTheVehicleOnItsLastGround()
+    public void PastTheLevelEnd_CartsBridgeTheGaps_ThenTheWinCentresTheVehicleSidewaysOnItsLastGround()
     {
         using var host = GameHost.Headless();
         GameObject last = null!;
@@ -239,9 +239,11 @@ public class VehicleTests
         Assert.Equal(1, t.Chain.BodyLenght);
         Assert.False(t.Player.levelEnd);
         Assert.Same(last.Transform, t.Player.ground);
-        float y = t.Player.Transform.Position.Y;
+        var won = t.Player.Transform.Position;
         host.Step(62);
-        Assert.Equal(new Vector3(0.7f, y, 5), t.Player.Transform.Position);
+        // Past the ground's middle already: centred sideways, never drawn back along the track.
+        Assert.True(won.Z > 5);
+        Assert.Equal(new Vector3(0.7f, won.Y, won.Z), t.Player.Transform.Position);
         Assert.False(t.Controller.m_GameOver);
         Assert.Equal(2, host.Prefs.GetInt(Convoy.Game.Flow.Key.NextLevel));
     }

@@ -61,6 +61,8 @@ public static class RunLook
     public static readonly Vector3 BlockHitScale = new(1.15f, 1f, 1.05f);
     public static readonly Vector3 PulseScale = new(1.3f, 1.3f, 1.3f);
     public const float PulseDuration = 0.08f;
-    public const float TextSize = 96f;
+    public const float TextSize = 150f;
+    public const float TextOutline = 7f;
+    public static readonly Color TextOutlineColor = Color.FromHex("#1d1a2f");
     public static readonly Vector2 BarSize = new(640, 28);
 }

@@ -12,10 +12,15 @@ public static class TextTemplates
 
     public static readonly Template MinusOne = new("MinusOne", o => Floating(o, "-1", RunLook.MinusText));
 
-    // The texts never take a press: a drag that starts on one still steers.
+    // The texts never take a press: a drag that starts on one still steers. Solid, with a dark outline, so they
+    // read on every level's track colours.
     static void Floating(GameObject o, string value, Engine.Mathematics.Color color)
     {
-        o.AddComponent(new UiRect { Size = new Vector2(240, 140) });
-        o.AddComponent(new Text { Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false });
+        o.AddComponent(new UiRect { Size = new Vector2(320, 190) });
+        o.AddComponent(new Text
+        {
+            Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false,
+            OutlineWidth = RunLook.TextOutline, OutlineColor = RunLook.TextOutlineColor,
+        });
     }
 }
