@@ -107,6 +107,7 @@ public static class TestTrack
         cameraObject.Transform.EulerAngles = new Vector3(32, 0, 0);
         cameraObject.AddComponent(new Camera { FieldOfView = 60 });
         cameraObject.AddComponent(new CameraFollow { target = player.Transform, smothnes = 1, maxZoom = Tuning.MaxZoom, zoomInterval = Tuning.ZoomInterval });
+        cameraObject.AddComponent<CameraShake>();
 
         var light = b.Create("Sun");
         light.Transform.EulerAngles = new Vector3(50, -30, 0);

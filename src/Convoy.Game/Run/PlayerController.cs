@@ -130,6 +130,7 @@ public sealed class PlayerController : Component
         {
             var cart = playerMovment.GetFirstCart(andRemove: true);
             cart.MoveTo(Transform.Position + new Vector3(0, -1, 0), 0.2f);
+            Effects?.Dropped(cart.Position);
         }
         else if (levelEnd)
         {
@@ -155,7 +156,8 @@ public sealed class PlayerController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("obstacle")) return;
-        if (playerMovment!.RemoveLastBodyPart())
+        if (playerMovment!.BodyLenght >= 2) Effects?.Hit(playerMovment.BodyParts[^1]);
+        if (playerMovment.RemoveLastBodyPart())
         {
             // The obstacle has taken its cart: the vehicle and its chain pass through it from now on.
             var obstacle = collision.GameObject.GetComponent<Collider>();
@@ -188,6 +190,7 @@ public sealed class PlayerController : Component
             Camera.Main(Host)?.GetComponent<CameraFollow>()?.ZoomOut();
             cartCount++;
             playerMovment!.AddBodyPart(o);
+            Effects?.Joined(o);
             box.Enabled = false;
             box.IsTrigger = false;
             Texts?.ActivePlusOne();
@@ -201,6 +204,8 @@ public sealed class PlayerController : Component
             if (Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
         }
     }
+
+    RunEffects? Effects => GetComponent<RunEffects>();
 
     static GameController? Controller => GameController.instance.IsAlive() ? GameController.instance : null;
     static UIManager? Texts => UIManager.instance.IsAlive() ? UIManager.instance : null;

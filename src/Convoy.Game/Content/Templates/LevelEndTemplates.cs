@@ -33,6 +33,7 @@ public static class LevelEndTemplates
             audio = audio,
             playerHitClip = hit,
             stopClip = stop,
+            lightClip = RunSounds.Light,
             text = text,
             ground = ground.Transform,
             xScaeTo = size * RunLook.BlockHitScale,
