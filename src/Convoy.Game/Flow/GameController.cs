@@ -99,6 +99,8 @@ public sealed class GameController : Component
         float until = Time.UnscaledElapsed + tuning.LoseSlowTime;
         while (Time.UnscaledElapsed < until) yield return null;
         if (Time.TimeScale == tuning.LoseTimeScale) Time.TimeScale = 1;
+        // A skip in the meantime won the level: its own pages follow.
+        if (m_Won) yield break;
         if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
 

@@ -69,7 +69,12 @@ public class WinPage : Page
         PageController.instance.TurnPageOff(type, PageType.None, false);
     }
 
-    public void AnimateCoins(int _amount) => StartTask(CountCoins(_amount), nameof(CountCoins));
+    public void AnimateCoins(int _amount)
+    {
+        // One count on the label at a time.
+        StopTask(nameof(CountUp));
+        StartTask(CountCoins(_amount), nameof(CountCoins));
+    }
 
     IEnumerator<object?> CountCoins(int _amount)
     {

@@ -37,8 +37,11 @@ public class SoundTests
                 RunSounds.Block.Name,       // running onto a block
                 SoundBank.Win.Name,         // the win page
                 SoundBank.Coin.Name,        // its payout
+                RunSounds.Tick.Name,        // the payout counting up
+                RunSounds.Light.Name,       // the reached block lighting up
+                RunSounds.Rocket.Name,      // the fireworks rising
             }, sounds.Names);
-            Assert.Equal(5, fireworks);
+            Assert.Equal(RunTuning.Default.Fireworks, fireworks);
             Assert.All(sounds.Played, p => Assert.True(p.Volume > 0, $"{p.Clip} played silent"));
         }
     }
