@@ -3,6 +3,7 @@ using Convoy.Desktop.Window;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Raylib_cs;
 using EngineCamera = Convoy.Engine.Rendering.Camera;
 
@@ -117,7 +118,7 @@ public sealed unsafe class BareLevelFrame : IDisposable
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SceneRenderer.SkyTop), Colors.ToRaylib(SceneRenderer.SkyBottom));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(RunLook.SkyTop), Colors.ToRaylib(RunLook.SkyBottom));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         var forward = Vector3.Normalize(camera.Target - camera.Position);
@@ -125,7 +126,7 @@ public sealed unsafe class BareLevelFrame : IDisposable
         var view = new Frustum(camera.Position, forward, Vector3.Cross(right, forward), right, fov, (float)width / height, near, far);
         Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
-        var sky = SceneRenderer.SkyBottom;
+        var sky = RunLook.SkyBottom;
         lit.Set(towardsLight, lightColor, ambient, camera.Position, new Vector3(sky.R, sky.G, sky.B), new Vector2(far * 0.35f, far));
         foreach (var (mesh, centre, radius) in patches)
             if (view.Sees(centre, radius)) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);

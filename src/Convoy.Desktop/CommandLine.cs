@@ -27,9 +27,10 @@ public static class CommandLine
         var skill = Number("--skill", "The player model's skill, 0 to 1 (default 0.5).", "a number from 0 to 1");
         var stats = new Option<bool>("--stats") { Description = "Print frame times and allocation at exit; add them to the state dump." };
         var msaa = WholeNumber("--msaa", "Multisampling of the window: 0, 2 or 4 samples (default 4).");
+        var icon = new Option<string?>("--icon") { Description = "Draw the game's 256 × 256 icon (its vehicle) as a PNG here, then exit." };
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa, icon })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -58,6 +59,7 @@ public static class CommandLine
             Skill = result.GetValue(skill) ?? Game.Automation.HumanLimits.DefaultSkill,
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa) ?? 4,
+            Icon = result.GetValue(icon),
         };
         if (result.GetValue(autoplay) is { } mode && mode != "human")
             return Fail(error, $"--autoplay takes nothing (the perfect bot) or 'human' (the player model), not '{mode}'.");
@@ -68,6 +70,7 @@ public static class CommandLine
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
         if (options.Msaa is not (0 or 2 or 4)) return Fail(error, $"--msaa takes 0, 2 or 4 samples, not {options.Msaa}.");
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");
+        if (options.Headless && options.Icon != null) return Fail(error, "--icon needs the window's renderer; leave out --headless.");
         return run(options);
     }
 

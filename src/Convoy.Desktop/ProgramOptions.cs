@@ -21,4 +21,6 @@ public sealed record ProgramOptions
     public bool Human { get; init; }
 
     public float Skill { get; init; } = Game.Automation.HumanLimits.DefaultSkill;
+
+    public string? Icon { get; init; }
 }

@@ -30,6 +30,8 @@ public static class WindowRunner
         using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
         if (host == null) return code;
 
+        // The first scene's pictures are rasterised while the window opens.
+        SpriteAtlas.Prepare(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
@@ -65,7 +67,7 @@ public static class WindowRunner
 
     static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, RaylibAudioBackend? audio)
     {
-        using var renderer = new FrameRenderer(host.Log.Info);
+        using var renderer = new FrameRenderer(host.Log.Info, options.Msaa);
         using var mouse = host.Input.Source == null ? new RaylibInput() : null;
         if (mouse != null)
         {

@@ -43,6 +43,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void StatsPrintOneLineAtExitAndAddFrameStatsToTheDump()
+    {
+        var state = In("s.json");
+
+        int code = Run("--headless", "--frames", "300", "--data-dir", In("data"), "--state-out", state, "--stats");
+
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.ToString().Split('\n'), l => l.StartsWith("frame stats: ", StringComparison.Ordinal));
+        Assert.Contains("300 frames", line);
+        Assert.Contains("over 16.7 ms", line);
+        Assert.Contains("B allocated per frame", line);
+        using var dump = JsonDocument.Parse(File.ReadAllText(state));
+        var stats = dump.RootElement.GetProperty("frameStats");
+        Assert.Equal(new[] { "frames", "mean", "p50", "p99", "max", "over16ms", "allocatedBytesPerFrame" }, stats.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(300, stats.GetProperty("frames").GetInt32());
+        double p50 = stats.GetProperty("p50").GetDouble(), p99 = stats.GetProperty("p99").GetDouble(), max = stats.GetProperty("max").GetDouble();
+        Assert.True(p50 > 0 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");
+    }
+
+    [Fact]
     public void ADamagedPreferencesFileIsReportedOnTheConsoleAndTheRunGoesOn()
     {
         var data = In("data");
@@ -101,6 +121,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--dt must be more than 0", "--headless", "--dt", "5")]
     [InlineData("--script: the file '/nonexistent/moves.json' does not exist", "--headless", "--script", "/nonexistent/moves.json")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--msaa takes 0, 2 or 4 samples, not 3", "--msaa", "3")]
+    [InlineData("--icon needs the window's renderer", "--headless", "--icon", "icon.png")]
     [InlineData("--autoplay takes nothing (the perfect bot) or 'human' (the player model), not 'robot'", "--headless", "--autoplay", "robot")]
     [InlineData("--skill must be from 0 to 1", "--headless", "--autoplay", "human", "--skill", "1.5")]
     [InlineData("--skill is the player model's; give it with --autoplay human", "--headless", "--autoplay", "--skill", "0.3")]
@@ -115,7 +137,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(true, 0.5f, "--autoplay", "human")]
     [InlineData(true, 0.25f, "--autoplay", "human", "--skill", "0.25")]
     [InlineData(true, 0.8f, "--skill", "0.8", "--autoplay", "human")]
-    public void Autoplay_alone_is_the_perfect_bot_and_human_the_player_model_at_a_skill(bool human, float skill, params string[] args)
+    public void AutoplayAloneIsThePerfectBotAndHumanThePlayerModelAtASkill(bool human, float skill, params string[] args)
     {
         ProgramOptions? got = null;
         Assert.Equal(0, CommandLine.Run(args, o => { got = o; return 0; }, error));
@@ -133,6 +155,47 @@ public sealed class CommandLineTests : IDisposable
         bool ran = false;
         Assert.Equal(0, CommandLine.Run(args, _ => { ran = true; return 0; }, error));
         Assert.False(ran);
+    }
+
+    [Fact]
+    public void HelpGivesEveryOptionADescriptionAndVersionIsTheReleaseNumber()
+    {
+        var help = ProgramRun.Start(["--help"]);
+        Assert.Equal(0, help.ExitCode);
+        var options = help.Output[help.Output.IndexOf("Options:", StringComparison.Ordinal)..]
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToList();
+        Assert.Contains(options, l => l.TrimStart().StartsWith("--icon", StringComparison.Ordinal));
+        foreach (var line in options)
+        {
+            // "  --name <value>   What it does." : the description follows a gap of two spaces or more.
+            var parts = line.Trim().Split("  ", 2, StringSplitOptions.TrimEntries);
+            Assert.True(parts.Length == 2 && parts[1].Length > 3, $"no description: '{line}'");
+        }
+
+        var version = ProgramRun.Start(["--version"]);
+        Assert.Equal(0, version.ExitCode);
+        // The release number of Directory.Build.props alone, which this test assembly carries too.
+        var expected = typeof(CommandLineTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?$", expected);
+        Assert.Equal(expected, version.Output.Trim());
+    }
+
+    [Fact]
+    public void WithoutADataFolderSetTheFilesGoUnderTheHomeFolderEvenOneNotMadeYet()
+    {
+        var home = In("new-home");
+        var run = ProgramRun.Start(["--headless", "--frames", "5"], info =>
+        {
+            info.WorkingDirectory = folder;
+            info.Environment["HOME"] = home;
+            info.Environment.Remove("XDG_DATA_HOME");
+            info.Environment.Remove("CONVOY_DATA_DIR");
+        });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", "convoy", "prefs.json")));
+        Assert.False(Directory.Exists(In(".local")));
     }
 
     [Fact]

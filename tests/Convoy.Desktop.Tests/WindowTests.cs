@@ -88,6 +88,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void EveryMultisamplingShowsTheSamePicture_TwoSamplesDrawnOffScreen()
+    {
+        foreach (var samples in new[] { "0", "2" })
+        {
+            var shot = Path.Combine(dir, $"msaa{samples}.png");
+            var run = ProgramRun.Start(Args("--frames", "10", "--msaa", samples, "--screenshot", shot));
+            Assert.True(run.ExitCode == 0, $"--msaa {samples}: exit {run.ExitCode}: {run.Error}{run.Output}");
+            var px = Load(shot);
+            AssertNear(px, new Vector2(5, 5), c => c.B > 200 && c.B > c.R + 60, $"sky with --msaa {samples}");
+            AssertNear(px, Project(new Vector3(0.5f, 0.77f, 0.5f)), c => c.R > 150 && c.G < 110 && c.B < 100, $"vehicle with --msaa {samples}");
+            AssertNear(px, new Vector2(270 - 110, 810), c => c.G > 150 && c.R < 120, $"button with --msaa {samples}");
+        }
+    }
+
+    [DisplayFact]
     public void ScriptedClickByNameWorksInTheWindow_AndTheStateIsWritten()
     {
         var script = Path.Combine(dir, "click.json");
@@ -99,6 +114,39 @@ public sealed class WindowTests : IDisposable
         var messages = doc.RootElement.GetProperty("log").EnumerateArray().Select(e => e.GetProperty("message").GetString()).ToList();
         Assert.Contains("Play pressed", messages);
         Assert.Contains("Input script: no active UI object named 'Missing' to click.", messages);
+    }
+
+    [DisplayFact]
+    public void Icon_IsTheVehicleOnAClearSquare_WithSmoothEdges()
+    {
+        var file = Path.Combine(dir, "icons", "convoy.png");
+        var run = ProgramRun.Start(["--icon", file]);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}{run.Output}");
+
+        var image = Raylib.LoadImage(file);
+        try
+        {
+            Assert.Equal((256, 256), (image.Width, image.Height));
+            var corners = new[] { (0, 0), (255, 0), (0, 255), (255, 255) }.Select(p => Raylib.GetImageColor(image, p.Item1, p.Item2).A);
+            Assert.All(corners, a => Assert.Equal(0, a));
+            int opaque = 0, edge = 0, body = 0;
+            for (int y = 0; y < 256; y++)
+                for (int x = 0; x < 256; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.A == 255) opaque++;
+                    else if (c.A > 0) edge++;
+                    if (c.A == 255 && c.R > 150 && c.G < 120 && c.B < 110) body++;
+                }
+            // The vehicle fills much of the square, its red body shows, and its outline is blended, not stepped.
+            Assert.InRange(opaque, 256 * 256 / 4, 256 * 256 * 3 / 4);
+            Assert.True(body > 4000, $"{body} body pixels");
+            Assert.True(edge > 300, $"{edge} blended edge pixels");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     [Fact]

@@ -4,8 +4,13 @@ using Raylib_cs;
 namespace Convoy.Desktop.Window;
 
 /// <summary>The text font: DejaVu Sans Bold, or raylib's own font where it is not installed.</summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
+    // Texts as raylib takes them (UTF-8, nul-ended), kept so drawing the same text again allocates nothing;
+    // a counter that keeps changing only fills it up to the limit before it starts afresh.
+    const int MaxCachedTexts = 1024;
+    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+
     const string Path = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     const int AtlasSize = 96;
     // Printable ASCII plus the few signs the game's texts use.
@@ -24,8 +29,7 @@ public sealed class FontSet : IDisposable
             return;
         }
         var texture = Font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Mipmaps.Generate(ref texture);
         var font = Font;
         font.Texture = texture;
         Font = font;
@@ -33,16 +37,32 @@ public sealed class FontSet : IDisposable
 
     public Font Font { get; }
 
-    public Vector2 Measure(string text, float pixels) => Raylib.MeasureTextEx(Font, text, pixels, Spacing(pixels));
+    public Vector2 Measure(string text, float pixels)
+    {
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, pixels, Spacing(pixels));
+    }
 
     public void Draw(string text, Vector2 topLeft, float pixels, Color color, bool shadow = false)
     {
-        if (shadow)
+        fixed (byte* p = Utf8(text))
         {
-            var offset = new Vector2(0, MathF.Max(1f, pixels * 0.06f));
-            Raylib.DrawTextEx(Font, text, topLeft + offset, pixels, Spacing(pixels), new Color((byte)10, (byte)20, (byte)40, (byte)(color.A * 0.45f)));
+            if (shadow)
+            {
+                var offset = new Vector2(0, MathF.Max(1f, pixels * 0.06f));
+                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft + offset, pixels, Spacing(pixels), new Color((byte)10, (byte)20, (byte)40, (byte)(color.A * 0.45f)));
+            }
+            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, pixels, Spacing(pixels), color);
         }
-        Raylib.DrawTextEx(Font, text, topLeft, pixels, Spacing(pixels), color);
+    }
+
+    byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (utf8.Count >= MaxCachedTexts) utf8.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
     }
 
     public void DrawCentered(string text, Vector2 centre, float pixels, Color color, bool shadow = false) =>

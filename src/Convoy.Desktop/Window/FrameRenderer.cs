@@ -14,10 +14,14 @@ public sealed class FrameRenderer : IDisposable
     public SceneRenderer Scene => scene;
     readonly UiRenderer ui;
 
-    public FrameRenderer(Action<string> info)
+    readonly MultisampleTarget? target;
+
+    /// <param name="samples">Multisampling drawn off-screen (2); 0 or 4 are the window's own (see WindowRunner).</param>
+    public FrameRenderer(Action<string> info, int samples = 0)
     {
         fonts = new FontSet(info);
-        scene = new SceneRenderer(sprites, fonts);
+        if (samples is > 0 and not 4) target = new MultisampleTarget(samples);
+        scene = new SceneRenderer(sprites, fonts) { Target = target };
         ui = new UiRenderer(sprites, fonts);
     }
 
@@ -25,9 +29,11 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(GameHost host)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        target?.Begin(w, h);
         Raylib.ClearBackground(Color.Black);
         scene.Draw(host, w, h);
         ui.Draw(host, Letterbox.For(w, h));
+        target?.End();
     }
 
     /// <summary>Writes what is drawn so far as a PNG; call before EndDrawing.</summary>
@@ -45,6 +51,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        target?.Dispose();
         sprites.Dispose();
         fonts.Dispose();
     }

@@ -14,14 +14,22 @@ public sealed class LabelTextures : IDisposable
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     readonly FontSet fonts;
-    readonly Dictionary<string, RenderTexture2D> cache = new();
+    readonly Dictionary<string, Texture2D> cache = new();
 
     public LabelTextures(FontSet fonts) => this.fonts = fonts;
+
+    /// <summary>Renders the text's texture if it has none yet; true when it did (the frame's target was left).</summary>
+    public bool Prepare(string text)
+    {
+        if (cache.ContainsKey(text)) return false;
+        For(text);
+        return true;
+    }
 
     /// <summary>Renders the text on first use; call outside any 3D or texture mode.</summary>
     public Texture2D For(string text)
     {
-        if (cache.TryGetValue(text, out var done)) return done.Texture;
+        if (cache.TryGetValue(text, out var done)) return done;
         var size = fonts.Measure(text, GlyphPixels);
         var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X) + 2 * Pad, (int)MathF.Ceiling(GlyphPixels * 1.12f) + 2 * Pad);
         Raylib.BeginTextureMode(target);
@@ -32,17 +40,18 @@ public sealed class LabelTextures : IDisposable
         fonts.Draw(text, new Vector2(Pad, Pad), GlyphPixels, Color.White, shadow: true);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // A plain texture from here on: the target's own goes with it.
         var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        target.Texture = texture;
-        cache[text] = target;
+        Mipmaps.Generate(ref texture);
+        target.Texture = default;
+        Raylib.UnloadRenderTexture(target);
+        cache[text] = texture;
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var target in cache.Values) Raylib.UnloadRenderTexture(target);
+        foreach (var texture in cache.Values) Raylib.UnloadTexture(texture);
         cache.Clear();
     }
 }

@@ -21,9 +21,6 @@ public sealed class SceneRenderer : IDisposable
     // their first frames (starts, first placements), and what then moves is mostly moving by now.
     const int QuietFrames = 30;
 
-    public static readonly EngineColor SkyTop = new(0.36f, 0.66f, 0.96f);
-    public static readonly EngineColor SkyBottom = new(0.80f, 0.92f, 1f);
-
     readonly LitShader lit = new();
     Raylib_cs.Material litMaterial;
     readonly MeshBatch batch;
@@ -45,6 +42,8 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Text> texts = new();
     readonly LabelTextures labels;
     readonly FarthestFirst farthestFirst = new();
+    // Sort takes a delegate made once: sorting by an IComparer makes a new one on every call.
+    readonly Comparison<MeshRecord> byDistance;
     Scene? scene;
     int gatheredVersion = -1, gatherPass, frame;
 
@@ -55,19 +54,30 @@ public sealed class SceneRenderer : IDisposable
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
         batch = new MeshBatch(litMaterial);
+        byDistance = farthestFirst.Compare;
     }
+
+    /// <summary>The off-screen buffer the frame is drawn into, if any: a label texture rendered mid-frame leaves it.</summary>
+    public MultisampleTarget? Target { get; init; }
 
     /// <summary>Static chunks drawn and moving meshes drawn in the last frame, for benchmarks.</summary>
     public (int Chunks, int ChunksDrawn, int Moving) LastFrame { get; private set; }
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>Draws the view of the host's main camera; without the sky, what is behind the scene stays as it was.</summary>
+    public void Draw(GameHost host, int width, int height, bool withSky = true)
     {
         frame++;
-        // The sky covers every pixel: drawn without blending it costs one write per sample.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(SkyTop), Colors.ToRaylib(SkyBottom));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        var sky = host.Objects.FindFirst<Sky>();
+        var skyTop = sky?.Top ?? EngineColor.Black;
+        var skyBottom = sky?.Bottom ?? EngineColor.Black;
+        if (withSky)
+        {
+            // The sky covers every pixel: drawn without blending it costs one write per sample.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
         var camera = ToRaylib(engineCamera);
@@ -81,7 +91,9 @@ public sealed class SceneRenderer : IDisposable
         Sort(view);
         chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        foreach (var text in texts) labels.For(text.Value);
+        bool rendered = false;
+        foreach (var text in texts) rendered |= labels.Prepare(text.Value);
+        if (rendered) Target?.Rebind();
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -90,14 +102,14 @@ public sealed class SceneRenderer : IDisposable
         var towardsLight = light == null ? new Vector3(0.35f, 1f, -0.45f) : WorldMirror.Point(-light.Transform.Forward);
         var lightColor = light == null ? Vector3.One : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         float far = engineCamera.FarClip;
-        lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(SkyBottom.R, SkyBottom.G, SkyBottom.B), new Vector2(far * 0.35f, far));
+        lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(skyBottom.R, skyBottom.G, skyBottom.B), new Vector2(far * 0.35f, far));
 
         int chunksDrawn = chunks.Draw(view, litMaterial);
         batch.Begin();
         foreach (var r in moving) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
         farthestFirst.Eye = engineCamera.Transform.Position;
-        transparent.Sort(farthestFirst);
+        transparent.Sort(byDistance);
         foreach (var r in transparent) Add(r);
         batch.Draw();
         LastFrame = (chunks.Count, chunksDrawn, moving.Count + transparent.Count);
@@ -304,10 +316,12 @@ public sealed class SceneRenderer : IDisposable
         Vertex(WorldMirror.Point(world));
     }
 
-    // Round sparks: each particle is a camera-facing quad cut to a disc by the circle picture.
+    static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
+
+    // Round sparks: each particle is a camera-facing quad cut to a disc.
     void DrawParticles(Vector3 right, Vector3 up)
     {
-        var disc = sprites.Texture(Sprite.Circle);
+        var disc = sprites.Texture(Spark);
         foreach (var fx in effects)
         {
             var list = fx.Particles;

@@ -17,6 +17,7 @@ public sealed class UiRenderer
     readonly SpriteAtlas sprites;
     readonly FontSet fonts;
     readonly List<Button> buttons = new();
+    readonly Dictionary<string, string[]> lines = new(StringComparer.Ordinal);
 
     public UiRenderer(SpriteAtlas sprites, FontSet fonts)
     {
@@ -107,7 +108,7 @@ public sealed class UiRenderer
             Raylib.DrawRectangleRounded(dest, roundness, 10, c);
             return;
         }
-        if (sprite == null || sprite.Shape == SpriteShape.Rectangle)
+        if (sprite == null || sprite.Shape != SpriteShape.Picture)
         {
             Raylib.DrawRectangleRec(dest, c);
             return;
@@ -152,12 +153,20 @@ public sealed class UiRenderer
         Rlgl.Vertex2f(r.X + uv.X * r.Width, r.Y + uv.Y * r.Height);
     }
 
+    // A text's lines, split once per distinct text rather than every frame; bounded as the font's cache is.
+    string[] LinesOf(string value)
+    {
+        if (lines.TryGetValue(value, out var split)) return split;
+        if (lines.Count >= 1024) lines.Clear();
+        return lines[value] = value.Split('\n');
+    }
+
     void DrawText(Text text, Rectangle r, EngineColor color, float scale)
     {
         float pixels = text.FontSize * scale;
         if (text.Value.Length == 0 || pixels < 1f) return;
         var c = Colors.ToRaylib(color);
-        var lines = text.Value.Split('\n');
+        var lines = LinesOf(text.Value);
         float lineHeight = pixels * 1.15f;
         float y = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - pixels) / 2;
         foreach (var line in lines)

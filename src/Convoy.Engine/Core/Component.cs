@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
@@ -13,6 +14,8 @@ namespace Convoy.Engine.Core;
 /// A piece of behaviour on a scene object. The engine calls only the lifecycle steps a type overrides;
 /// an override that does not call base replaces the base step.
 /// </summary>
+// Every component type keeps its methods' metadata, so the override check works in a trimmed, ahead-of-time build.
+[DynamicallyAccessedMembers(LifecycleStepsExtensions.Methods)]
 public abstract class Component
 {
     GameObject? owner;

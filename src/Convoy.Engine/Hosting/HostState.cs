@@ -12,7 +12,11 @@ public static class HostState
             prefs[key] = value is int i ? JsonValue.Create(i) : JsonValue.Create((float)value);
         var log = new JsonArray();
         foreach (var e in host.Log.Entries)
-            log.Add(new JsonObject { ["level"] = e.Level.ToString().ToLowerInvariant(), ["message"] = e.Message });
+        {
+            // As a JsonNode: the generic Add<T> would serialise through reflection.
+            JsonNode entry = new JsonObject { ["level"] = e.Level.ToString().ToLowerInvariant(), ["message"] = e.Message };
+            log.Add(entry);
+        }
         var scene = host.Scenes.ActiveScene;
         return new JsonObject
         {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Convoy.Engine.Core;
 
@@ -33,11 +34,17 @@ internal static class LifecycleStepsExtensions
         ("OnDestroy", LifecycleSteps.OnDestroy),
     };
 
-    public static LifecycleSteps Of(Type type) => Cache.GetOrAdd(type, Find);
+    public const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    public static LifecycleSteps Of([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (Cache.TryGetValue(type, out var steps)) return steps;
+        return Cache[type] = Find(type);
+    }
 
     public static bool Has(this LifecycleSteps steps, LifecycleSteps step) => (steps & step) != 0;
 
-    static LifecycleSteps Find(Type type)
+    static LifecycleSteps Find([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var steps = LifecycleSteps.None;
         foreach (var (name, step) in Checked)

@@ -21,11 +21,18 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     }
 
     /// <summary>A colour from "#rrggbb" or "#rrggbbaa".</summary>
-    public static Color FromHex(string hex)
+    public static Color FromHex(string hex) =>
+        TryFromHex(hex, out var color) ? color : throw new FormatException($"'{hex}' is not a #rrggbb or #rrggbbaa colour.");
+
+    /// <summary>Reads "#rrggbb" or "#rrggbbaa"; false for anything else.</summary>
+    public static bool TryFromHex(string hex, out Color color)
     {
-        var s = hex.TrimStart('#');
-        if (s.Length is not (6 or 8)) throw new FormatException($"'{hex}' is not a #rrggbb or #rrggbbaa colour.");
-        float Part(int i) => Convert.ToInt32(s.Substring(i, 2), 16) / 255f;
-        return new Color(Part(0), Part(2), Part(4), s.Length == 8 ? Part(6) : 1f);
+        color = default;
+        if (hex is not { Length: 7 or 9 } || hex[0] != '#') return false;
+        for (int i = 1; i < hex.Length; i++)
+            if (!char.IsAsciiHexDigit(hex[i])) return false;
+        float Part(int i) => Convert.ToInt32(hex.Substring(i, 2), 16) / 255f;
+        color = new Color(Part(1), Part(3), Part(5), hex.Length == 9 ? Part(7) : 1f);
+        return true;
     }
 }

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 using Convoy.Engine.Loop;
 
 namespace Convoy.Engine.Services;
@@ -47,7 +47,7 @@ public sealed class AnalyticsService
         if (!IsInitialized) return;
         ActivationCount++;
         if (path == null) return;
-        var line = JsonSerializer.Serialize(new { @event = "activateApp", utc = utcNow().ToString("O") });
+        var line = new JsonObject { ["event"] = "activateApp", ["utc"] = utcNow().ToString("O") }.ToJsonString();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -15,7 +15,8 @@ public sealed class AppPaths
         if (!string.IsNullOrWhiteSpace(env)) return new AppPaths(env);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrWhiteSpace(xdg))
-            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            // Unverified: a home folder not made yet must not turn into the current folder.
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify), ".local", "share");
         return new AppPaths(Path.Combine(xdg, "convoy"));
     }
 }

@@ -1,20 +1,25 @@
+using System.Numerics;
+
 namespace Convoy.Engine.Ui;
 
-public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Coin, Lock, Star, Arrow }
+public enum SpriteShape { Rectangle, RoundedRectangle, Picture }
 
 /// <summary>
-/// A picture made in code from a shape; the window draws it. <see cref="CornerRadius"/> is in reference
-/// units and applies to rounded rectangles.
+/// A picture the window draws. Rectangles it draws as they are (<see cref="CornerRadius"/>, in reference
+/// units, rounds them); a <see cref="SpriteShape.Picture"/> is what the game describes in <see cref="Shade"/>:
+/// the colour (red, green, blue, coverage in 0..1) at each point of a unit square centred on the origin,
+/// y up, which the window rasterises once per picture.
 /// </summary>
 public sealed record Sprite(string Name, SpriteShape Shape, float CornerRadius = 0f)
 {
+    public Func<Vector2, Vector4>? Shade { get; init; }
+
+    public static Sprite Picture(string name, Func<Vector2, Vector4> shade)
+    {
+        ArgumentNullException.ThrowIfNull(shade);
+        return new Sprite(name, SpriteShape.Picture) { Shade = shade };
+    }
+
     public static readonly Sprite Square = new("Square", SpriteShape.Rectangle);
     public static readonly Sprite Rounded = new("Rounded", SpriteShape.RoundedRectangle, 36f);
-    public static readonly Sprite Circle = new("Circle", SpriteShape.Circle);
-    public static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
-    public static readonly Sprite Lock = new("Lock", SpriteShape.Lock);
-    public static readonly Sprite Star = new("Star", SpriteShape.Star);
-
-    /// <summary>An arrow pointing right (+x); turn its element to point elsewhere.</summary>
-    public static readonly Sprite Arrow = new("Arrow", SpriteShape.Arrow);
 }

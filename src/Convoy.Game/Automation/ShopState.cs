@@ -15,9 +15,10 @@ public static class ShopState
         catch (LevelFileException) { items = []; }
         var owned = new JsonArray();
         for (int i = 0; i < items.Count; i++)
-            if (GameDataManager.IsOwned(i)) owned.Add(i);
+            if (GameDataManager.IsOwned(i)) owned.Add((JsonNode)i);
         var list = new JsonArray();
-        foreach (var item in items) list.Add(new JsonObject { ["name"] = item.Name, ["price"] = item.Price });
+        // As JsonNodes: the generic Add<T> would serialise through reflection.
+        foreach (var item in items) list.Add((JsonNode)new JsonObject { ["name"] = item.Name, ["price"] = item.Price });
         return new JsonObject
         {
             ["selected"] = GameDataManager.playerData.selectedItemIndex,

@@ -35,7 +35,7 @@ public static class StateDump
         var pages = new JsonArray();
         var controller = PageController.instance;
         if (controller.IsAlive())
-            foreach (var type in controller!.PagesOn) pages.Add(type.ToString());
+            foreach (var type in controller!.PagesOn) pages.Add((JsonNode)type.ToString());
         return pages;
     }
 

@@ -4,6 +4,9 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
+using Convoy.Game.Content.Templates;
 
 namespace Convoy.Game.Content;
 
@@ -42,6 +45,7 @@ public static class Diorama
 
     static void Build(SceneBuilder b)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         var camera = b.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent(new Camera { FieldOfView = 55f });
@@ -90,7 +94,7 @@ public static class Diorama
 
         // A pick-up: a flat star standing over the track.
         var pickUp = b.Create("Pick-up");
-        pickUp.AddComponent(new SpriteRenderer { Sprite = Sprite.Star, Color = new Color(1f, 0.82f, 0.2f) });
+        pickUp.AddComponent(new SpriteRenderer { Sprite = SpriteShapes.Star, Color = new Color(1f, 0.82f, 0.2f) });
         pickUp.Transform.Position = new Vector3(1.1f, 0.9f, 10.5f);
         pickUp.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1f);
 
@@ -128,12 +132,12 @@ public static class Diorama
         bar.Transform.Position = new Vector3(300, 1840, 0);
         var star = b.Create("Star", canvas.Transform);
         star.AddComponent(new UiRect { Size = new Vector2(96, 96) });
-        star.AddComponent(new Image { Sprite = Sprite.Star, Color = new Color(1f, 0.8f, 0.15f) });
+        star.AddComponent(new Image { Sprite = SpriteShapes.Star, Color = new Color(1f, 0.8f, 0.15f) });
         star.Transform.Position = new Vector3(560, 1840, 0);
 
         // Corner controls: a locked item and a skip arrow in round badges, one with a radial timer.
-        Badge(b, canvas.Transform, "LockBadge", new Vector2(110, 120), Sprite.Lock, 1f);
-        Badge(b, canvas.Transform, "SkipButton", new Vector2(970, 120), Sprite.Arrow, 0.7f).AddComponent<Button>();
+        Badge(b, canvas.Transform, "LockBadge", new Vector2(110, 120), SpriteShapes.Lock, 1f);
+        Badge(b, canvas.Transform, "SkipButton", new Vector2(970, 120), SpriteShapes.Arrow, 0.7f).AddComponent<Button>();
 
         var coins = b.Create("Coins", canvas.Transform);
         coins.AddComponent(new UiRect { Size = new Vector2(300, 100) });
@@ -141,7 +145,7 @@ public static class Diorama
         coins.Transform.Position = new Vector3(880, 1840, 0);
         var coinIcon = b.Create("CoinIcon", coins.Transform);
         coinIcon.AddComponent(new UiRect { Size = new Vector2(80, 80) });
-        coinIcon.AddComponent(new Image { Sprite = Sprite.Coin });
+        coinIcon.AddComponent(new Image { Sprite = SpriteShapes.Coin });
         coinIcon.Transform.Position = new Vector3(780, 1840, 0);
         var coinText = b.Create("CoinText", coins.Transform);
         coinText.AddComponent(new UiRect { Size = new Vector2(180, 100) });
@@ -170,11 +174,11 @@ public static class Diorama
     {
         var badge = b.Create(name, canvas);
         badge.AddComponent(new UiRect { Size = new Vector2(140, 140) });
-        badge.AddComponent(new Image { Sprite = Sprite.Circle, Color = new Color(0.1f, 0.15f, 0.3f, 0.55f) });
+        badge.AddComponent(new Image { Sprite = SpriteShapes.Circle, Color = new Color(0.1f, 0.15f, 0.3f, 0.55f) });
         badge.Transform.Position = new Vector3(at, 0);
         var ring = b.Create("Timer", badge.Transform);
         ring.AddComponent(new UiRect { Size = new Vector2(140, 140) });
-        ring.AddComponent(new Image { Sprite = Sprite.Circle, Color = new Color(1f, 1f, 1f, 0.3f), FillMethod = FillMethod.Radial, FillAmount = timer, RaycastTarget = false });
+        ring.AddComponent(new Image { Sprite = SpriteShapes.Circle, Color = new Color(1f, 1f, 1f, 0.3f), FillMethod = FillMethod.Radial, FillAmount = timer, RaycastTarget = false });
         ring.Transform.Position = new Vector3(at, 0);
         var picture = b.Create("Icon", badge.Transform);
         picture.AddComponent(new UiRect { Size = new Vector2(80, 80) });

@@ -6,6 +6,8 @@ using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
+using Convoy.Game.Content.Templates;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 
@@ -44,12 +46,13 @@ public static class FirstScene
     static readonly Sprite Round = new("Button", SpriteShape.RoundedRectangle, 40f);
     static readonly Sprite Pill = new("Pill", SpriteShape.RoundedRectangle, 60f);
     static readonly Sprite Full = new("Panel", SpriteShape.Rectangle);
-    static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
+    static readonly Sprite Coin = SpriteShapes.Coin;
 
     public static readonly SceneDefinition Scene = new(Name, 0, Build);
 
     static void Build(SceneBuilder b)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         var root = b.Create("Page Controller");
         root.AddComponent(new Canvas { SortOrder = 10 });
         // Buttons click from here: it lives as long as the pages.
@@ -83,7 +86,7 @@ public static class FirstScene
         var winPage = win.AddComponent(new WinPage
         {
             type = PageType.WiningPage, coinsText = coins, nextButton = next, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true,
-            coinSpeaker = coinSpeaker, tickClip = RunSounds.Tick, coinClip = SoundBank.Coin,
+            coinSpeaker = coinSpeaker, tickClip = SoundBank.Tick, coinClip = SoundBank.Coin,
         });
         next.GetComponent<Button>()!.AddListener(winPage.Continue);
 
@@ -134,7 +137,7 @@ public static class FirstScene
             expandDuration = 0.3f, collapseDuration = 0.25f, expandEase = Ease.OutBack, collapseEase = Ease.InQuad,
             expandFadeDuration = 0.2f, collapseFadeDuration = 0.15f,
         });
-        var main = Panel(b, o, SettingsButton, new Vector2(150, 1800), new Vector2(120, 120), Small, Sprite.Circle, raycast: true);
+        var main = Panel(b, o, SettingsButton, new Vector2(150, 1800), new Vector2(120, 120), Small, SpriteShapes.Circle, raycast: true);
         main.GameObject.AddComponent(new Button { TargetGraphic = main });
         main.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
         Label(b, main.GameObject, "Caption", new Vector2(150, 1800), 44, "•••", Ink).GameObject.GetComponent<UiRect>()!.Size = new Vector2(120, 120);

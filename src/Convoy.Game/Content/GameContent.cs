@@ -2,6 +2,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Templates;
 
 namespace Convoy.Game.Content;
 
@@ -9,7 +10,11 @@ namespace Convoy.Game.Content;
 public static class GameContent
 {
     /// <summary>A scene with nothing in it but a camera position, for smoke runs.</summary>
-    public static readonly SceneDefinition Blank = new("blank", -1, b => b.Create("Main Camera"));
+    public static readonly SceneDefinition Blank = new("blank", -1, b =>
+    {
+        b.Instantiate(SkyTemplates.Sky, System.Numerics.Vector3.Zero);
+        b.Create("Main Camera");
+    });
 
     /// <summary>Registers every scene; the levels, and the shop's skins, are the files in <paramref name="levelFolder"/> (default: those that ship).</summary>
     public static void Register(GameHost host, string? levelFolder = null)

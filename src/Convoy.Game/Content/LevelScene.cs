@@ -4,6 +4,7 @@ using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Templates;
 
 namespace Convoy.Game.Content;
 
@@ -17,14 +18,18 @@ public static class LevelScene
     public static string SceneName(int buildIndex) => $"Level {buildIndex}";
 
     public static SceneDefinition Definition(int buildIndex, string? folder = null) =>
-        new(SceneName(buildIndex), buildIndex, b => Build(b, buildIndex, folder ?? LevelFile.DefaultFolder));
+        Definition(SceneName(buildIndex), buildIndex, Path.Combine(folder ?? LevelFile.DefaultFolder, LevelFile.FileNameOf(buildIndex)));
 
-    static void Build(SceneBuilder b, int buildIndex, string folder)
+    /// <summary>A scene built from the level file at <paramref name="path"/>, read when the scene loads.</summary>
+    public static SceneDefinition Definition(string name, int buildIndex, string path) => new(name, buildIndex, b => Build(b, path));
+
+    static void Build(SceneBuilder b, string path)
     {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         LevelFile level;
         try
         {
-            level = LevelFile.Load(Path.Combine(folder, LevelFile.FileNameOf(buildIndex)));
+            level = LevelFile.Load(path);
         }
         catch (LevelFileException e)
         {

@@ -70,13 +70,7 @@ public static class LevelSceneObjects
     static GameObject Solid(SceneBuilder b, LevelFile level, Transform parent, string name, float at, float x, Vector3 size, Color colour, float turn = 0f)
     {
         var (p, _, heading) = LevelScene.Place(level, at, x, size.Y / 2f);
-        var o = b.Create(name, parent);
-        o.Tag = "obstacle";
-        o.Transform.SetPositionAndRotation(p, Euler.ToQuaternion(0, heading + turn, 0));
-        o.Transform.LocalScale = size;
-        o.AddComponent(new MeshRenderer { Mesh = MeshKind.Box, SharedMaterial = new Material(colour), CastsShadow = true });
-        o.AddComponent<BoxCollider>();
-        return o;
+        return b.Instantiate(HazardTemplates.Obstacle(name, size, colour), p, Euler.ToQuaternion(0, heading + turn, 0), parent);
     }
 
     static void Zone(SceneBuilder b, LevelFile level, Transform parent, LevelDiamondZone z)

@@ -7,6 +7,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
@@ -20,7 +21,7 @@ public static class LevelSceneRun
     public static PlayerController Build(SceneBuilder b, LevelFile level)
     {
         var (start, rotation, _) = LevelScene.Place(level, level.Vehicle.Start, 0);
-        var convoy = b.Instantiate(VehicleTemplates.Convoy(level.Tuning, RunSounds.Join, SoundBank.Release,
+        var convoy = b.Instantiate(VehicleTemplates.Convoy(level.Tuning, SoundBank.Join, SoundBank.Release,
             SkinCatalogue.GameItems(b.Host.Log, "The vehicle keeps its classic look.")), start, rotation);
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
@@ -65,7 +66,7 @@ public static class LevelSceneRun
         spawn.Transform.Position = end + new Vector3(0, 0, RunLook.BlockSize.Z / 2f - level.LevelEnd.Spacing);
         strip.AddComponent(new LevelEnd
         {
-            levelEndPart = LevelEndTemplates.Block(RunSounds.Block, SoundBank.Stop),
+            levelEndPart = LevelEndTemplates.Block(SoundBank.Block, SoundBank.Stop),
             spwonPos = spawn.Transform,
             lenght = level.LevelEnd.Blocks,
             offest = level.LevelEnd.Spacing,

@@ -5,12 +5,12 @@ using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
-using Convoy.Game.Content.Templates;
 using Convoy.Game.Run;
 using Convoy.Game.Screens;
-using Convoy.Game.Content.Look;
 
 namespace Convoy.Game.Content;
 
@@ -28,9 +28,9 @@ public static class LevelSceneUi
     static readonly Color Fill = Color.FromHex("#ffd166");
     static readonly Color Label = Color.White;
     static readonly Sprite Bar = new("Bar", SpriteShape.RoundedRectangle, 14f);
-    static readonly Sprite Unlocked = new("Unlocked", SpriteShape.Star);
-    static readonly Sprite Locked = new("Locked", SpriteShape.Lock);
-    static readonly Sprite Coin = new("Coin", SpriteShape.Coin);
+    static readonly Sprite Unlocked = SpriteShapes.Star with { Name = "Unlocked" };
+    static readonly Sprite Locked = SpriteShapes.Lock with { Name = "Locked" };
+    static readonly Sprite Coin = SpriteShapes.Coin;
     static readonly Sprite Finger = new("Finger", SpriteShape.RoundedRectangle, 22f);
     static readonly Sprite Palm = new("Palm", SpriteShape.RoundedRectangle, 40f);
 

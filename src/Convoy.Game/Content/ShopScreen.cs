@@ -4,7 +4,9 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Framework;
 using Convoy.Game.Screens;
 using Convoy.Game.Tween;
@@ -69,7 +71,7 @@ public static class ShopScreen
         var buy = FirstScene.ButtonAt(b, page, BuyButton, new Vector2(540, 380), new Vector2(560, 190), FirstScene.Go, "", 80, shop.Buy, speaker);
         shop.buyButton = buy.GetComponent<Button>();
         shop.buyCaption = buy.GetComponentInChildren<Text>(includeInactive: true);
-        shop.buyCoin = FirstScene.Panel(b, buy, "Coin", new Vector2(340, 380), new Vector2(84, 84), Color.White, Sprite.Coin, raycast: false);
+        shop.buyCoin = FirstScene.Panel(b, buy, "Coin", new Vector2(340, 380), new Vector2(84, 84), Color.White, SpriteShapes.Coin, raycast: false);
         // The price breathes: it grows a little and back, over and over.
         shop.priceTween = shop.buyCaption!.GameObject.AddComponent(new ScaleTween
         {
@@ -162,7 +164,7 @@ public static class ShopScreen
             var place = at + (new Vector2(part.At.Z, part.At.Y) - centre) * k;
             var size = new Vector2(part.Size.Z, part.Size.Y) * k;
             bool round = part.Shape is SkinShape.Wheel or SkinShape.Sphere;
-            FirstScene.Panel(b, tile, "Icon " + part.Shape, place, Vector2.Max(size, new Vector2(3)), part.Color, round ? Sprite.Circle : Sprite.Square, raycast: false);
+            FirstScene.Panel(b, tile, "Icon " + part.Shape, place, Vector2.Max(size, new Vector2(3)), part.Color, round ? SpriteShapes.Circle : Sprite.Square, raycast: false);
         }
     }
 
@@ -175,8 +177,8 @@ public static class ShopScreen
         {
             int dot = k;
             var at = new Vector2(540 + (k - (pages - 1) / 2f) * 70, 1082);
-            var back = FirstScene.Panel(b, row, "Page Dot " + k, at, new Vector2(40, 40), Dot, Sprite.Circle, raycast: true);
-            var mark = FirstScene.Panel(b, back.GameObject, "On", at, new Vector2(40, 40), FirstScene.Ink, Sprite.Circle, raycast: false);
+            var back = FirstScene.Panel(b, row, "Page Dot " + k, at, new Vector2(40, 40), Dot, SpriteShapes.Circle, raycast: true);
+            var mark = FirstScene.Panel(b, back.GameObject, "On", at, new Vector2(40, 40), FirstScene.Ink, SpriteShapes.Circle, raycast: false);
             shop.dots[k] = back.GameObject.AddComponent(new Toggle { Checkmark = mark });
             shop.dots[k].AddListener(on => shop.OnDot(dot, on));
         }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection;
 using Convoy.Engine.Hosting;
@@ -18,6 +19,9 @@ public static partial class BinarySerializer
     static readonly Dictionary<Type, ISurrogate> surrogateSelector = GetSurrogateSelector();
 
     const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    // What the field walk needs of a record type, so the compiler keeps it in a trimmed build.
+    const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
 
     static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("Saved records belong to a host; none is running.");
 
@@ -29,7 +33,7 @@ public static partial class BinarySerializer
 
     sealed class InMemoryFiles() : Dictionary<string, byte[]>(StringComparer.Ordinal);
 
-    public static void Save<T>(T data, string filename)
+    public static void Save<[DynamicallyAccessedMembers(RecordMembers)] T>(T data, string filename)
     {
         if (!IsSerializable<T>()) return;
         var bytes = NrbfWriter.ToBytes(ToRecord(data!, typeof(T)));
@@ -43,7 +47,7 @@ public static partial class BinarySerializer
         file.Write(bytes);
     }
 
-    public static T Load<T>(string filename) where T : new()
+    public static T Load<[DynamicallyAccessedMembers(RecordMembers)] T>(string filename) where T : new()
     {
         var data = new T();
         if (!IsSerializable<T>() || !HasSaved(filename)) return data;
@@ -85,7 +89,7 @@ public static partial class BinarySerializer
         return selector;
     }
 
-    static NrbfObject ToRecord(object value, Type type)
+    static NrbfObject ToRecord(object value, [DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
         foreach (var field in type.GetFields(InstanceFields))
@@ -117,7 +121,7 @@ public static partial class BinarySerializer
 
     const string MscorlibName = "mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089";
 
-    static object FromRecord(ClassRecord record, Type type, string source)
+    static object FromRecord(ClassRecord record, [DynamicallyAccessedMembers(RecordMembers)] Type type, string source)
     {
         if (!record.TypeNameMatches(type) || record.TypeName.AssemblyName?.Name != type.Assembly.GetName().Name)
             throw new InvalidDataException($"{source} holds a {record.TypeName.FullName}, not a {type.FullName}.");

@@ -8,6 +8,7 @@ public enum PageType
     PlayPage = 2,
     MainMenuPage = 3,
     LosePage = 4,
+    /// <summary>The winning page.</summary>
     WiningPage = 5,
     ShopPage = 6,
 }

@@ -4,7 +4,7 @@ using Convoy.Engine.Physics;
 
 namespace Convoy.Game.Run;
 
-/// <summary>Launches two balls at a time, every so many seconds of the time the vehicle is near.</summary>
+/// <summary>The ball spawner: launches two balls at a time, every so many seconds of the time the vehicle is near.</summary>
 public sealed class BallSpwoner : Component
 {
     const int BallsPerVolley = 2;

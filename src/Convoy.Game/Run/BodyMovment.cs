@@ -10,7 +10,7 @@ using Convoy.Engine.Tweening;
 namespace Convoy.Game.Run;
 
 /// <summary>
-/// The vehicle's train of carts: entry 0 is the vehicle, the last entry the tail. The vehicle drives the
+/// The chain movement (body movement): the vehicle's train of carts. Entry 0 is the vehicle, the last entry the tail. The vehicle drives the
 /// follow step; the chain's own per-frame step only watches the Space key.
 /// </summary>
 public sealed class BodyMovment : Behaviour

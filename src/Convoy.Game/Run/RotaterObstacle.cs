@@ -4,7 +4,7 @@ using Convoy.Engine.Tweening;
 
 namespace Convoy.Game.Run;
 
-/// <summary>Turns once to a target orientation, the first time the vehicle comes closer than a set distance.</summary>
+/// <summary>A rotator obstacle: turns once to a target orientation, the first time the vehicle comes closer than a set distance.</summary>
 public sealed class RotaterObstacle : Component
 {
     public Vector3 rotateTo;

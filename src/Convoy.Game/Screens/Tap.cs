@@ -3,7 +3,7 @@ using Convoy.Engine.Ui;
 
 namespace Convoy.Game.Screens;
 
-/// <summary>One tab of a tab group; reports clicks and the pointer leaving it to the registered group.</summary>
+/// <summary>One tab (a tap target) of a tab group; reports clicks and the pointer leaving it to the registered group.</summary>
 public class Tap : Behaviour, IPointerClickHandler, IPointerExitHandler
 {
     public TapGroup? tapGroup;

@@ -4,7 +4,7 @@ using Convoy.Engine.Mathematics;
 
 namespace Convoy.Game.Screens;
 
-/// <summary>A group of tabs: the clicked tab takes the selected colour, the others the exit colour.</summary>
+/// <summary>A tab group: the clicked tab takes the selected colour, the others the exit colour.</summary>
 public class TapGroup : Behaviour
 {
     /// <summary>The registered TapGroup of the running host.</summary>

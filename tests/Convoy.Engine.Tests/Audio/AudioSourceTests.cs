@@ -19,13 +19,19 @@ public class AudioSourceTests
         public void SetVolume(int voice, float volume) => Calls.Add($"volume #{voice} {volume:0.##}");
     }
 
+    // Clips as long as the game's hit, coin and stop sounds.
+    static readonly AudioClip Hit = Tone("hit", 0.18f), Coin = Tone("coin", 0.3f), Stop = Tone("stop", 0.35f);
+
+    static AudioClip Tone(string name, float seconds) =>
+        new(name, Enumerable.Range(0, (int)(44100 * seconds)).Select(i => MathF.Sin(i * 0.05f) * 0.5f).ToArray());
+
     static (GameHost, AudioSource, RecordingBackend) Make()
     {
         var host = GameHost.Headless();
         var backend = new RecordingBackend();
         host.Audio = backend;
         AudioSource source = null!;
-        host.LoadScene(new SceneDefinition("audio", -1, b => source = b.Create("Speaker").AddComponent(new AudioSource { Clip = SoundBank.Hit, Volume = 0.5f })));
+        host.LoadScene(new SceneDefinition("audio", -1, b => source = b.Create("Speaker").AddComponent(new AudioSource { Clip = Hit, Volume = 0.5f })));
         return (host, source, backend);
     }
 
@@ -37,7 +43,7 @@ public class AudioSourceTests
         {
             source.Play();
             Assert.True(source.IsPlaying);
-            source.PlayOneShot(SoundBank.Coin, 0.5f);
+            source.PlayOneShot(Coin, 0.5f);
             source.Mute = true;
             source.Play();
             source.Stop();
@@ -63,7 +69,7 @@ public class AudioSourceTests
         {
             host.Time.TimeScale = 0;
             source.Play();
-            host.Step((int)(SoundBank.Hit.Length * 60) + 2);
+            host.Step((int)(Hit.Length * 60) + 2);
             Assert.False(source.IsPlaying);
             source.Loop = true;
             source.Play();
@@ -82,10 +88,10 @@ public class AudioSourceTests
         {
             source.Loop = true;
             source.Play();
-            source.PlayOneShot(SoundBank.Stop);
+            source.PlayOneShot(Stop);
             host.Listener.Mute = true;
-            source.PlayOneShot(SoundBank.Coin);
-            host.Step((int)(SoundBank.Stop.Length * 60) + 2);
+            source.PlayOneShot(Coin);
+            host.Step((int)(Stop.Length * 60) + 2);
             host.Listener.Mute = false;
             Assert.Equal([
                 "play hit 0.5 loop #1",
@@ -99,17 +105,6 @@ public class AudioSourceTests
 
             host.Listener.Volume = 0.5f;
             Assert.Equal("volume #1 0.25", backend.Calls[^1]);
-        }
-    }
-
-    [Fact]
-    public void SoundBankClipsAreShortAndWithinRange()
-    {
-        foreach (var clip in new[] { SoundBank.Hit, SoundBank.Release, SoundBank.Stop, SoundBank.Coin, SoundBank.FireworkPop, SoundBank.Click, SoundBank.Win })
-        {
-            Assert.InRange(clip.Length, 0.03f, 1f);
-            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
-            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is silent");
         }
     }
 }

@@ -2,14 +2,15 @@ using System.Globalization;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Flow;
 
 namespace Convoy.Game.Tests.Flow;
 
 public class LevelProgressTests
 {
-    static readonly Sprite Unlock = new("unlock", SpriteShape.Star);
-    static readonly Sprite Lock = new("lock", SpriteShape.Lock);
+    static readonly Sprite Unlock = SpriteShapes.Star with { Name = "unlock" };
+    static readonly Sprite Lock = SpriteShapes.Lock with { Name = "lock" };
 
     static LevelProgress Load(GameHost host, int holders)
     {

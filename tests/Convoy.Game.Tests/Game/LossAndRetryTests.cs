@@ -1,4 +1,5 @@
 using Convoy.Engine.Input;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
@@ -72,8 +73,8 @@ public sealed class LossAndRetryTests : IDisposable
         Click(game, FirstScene.PlayButton);
         game.StepUntil(() => game.PageOn(PageType.LosePage), 10, "lost");
         var names = sounds.Played.Select(p => p.Clip).ToList();
-        int hit = names.IndexOf(Engine.Audio.SoundBank.Hit.Name);
+        int hit = names.IndexOf(SoundBank.Hit.Name);
         Assert.True(hit >= 0, "the obstacle sounds");
-        Assert.Contains(Engine.Audio.SoundBank.Stop.Name, names.Skip(hit));
+        Assert.Contains(SoundBank.Stop.Name, names.Skip(hit));
     }
 }

@@ -1,7 +1,8 @@
 using Convoy.Engine.Audio;
 using Convoy.Engine.Ui;
-using Convoy.Game.Content;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
+using Convoy.Game.Content;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
 using Convoy.Game.Screens;
@@ -14,6 +15,17 @@ public class SoundTests
     {
         var sounds = new ClipLog();
         return (new GameRun(beforeStart: h => h.Audio = sounds), sounds);
+    }
+
+    [Fact]
+    public void EveryRecipe_IsShortAndWithinRange()
+    {
+        foreach (var clip in SoundBank.All)
+        {
+            Assert.InRange(clip.Length, 0.03f, 1f);
+            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.True(clip.Samples.Max(MathF.Abs) > 0.1f, $"{clip.Name} is silent");
+        }
     }
 
     [Fact]
@@ -32,14 +44,14 @@ public class SoundTests
             Assert.Superset(new HashSet<string>
             {
                 SoundBank.Click.Name,       // the play control
-                RunSounds.Join.Name,        // carts joining
+                SoundBank.Join.Name,        // carts joining
                 SoundBank.Release.Name,     // carts dropped between the blocks
-                RunSounds.Block.Name,       // running onto a block
+                SoundBank.Block.Name,       // running onto a block
                 SoundBank.Win.Name,         // the win page
                 SoundBank.Coin.Name,        // its payout
-                RunSounds.Tick.Name,        // the payout counting up
-                RunSounds.Light.Name,       // the reached block lighting up
-                RunSounds.Rocket.Name,      // the fireworks rising
+                SoundBank.Tick.Name,        // the payout counting up
+                SoundBank.Light.Name,       // the reached block lighting up
+                SoundBank.Rocket.Name,      // the fireworks rising
             }, sounds.Names);
             Assert.Equal(RunTuning.Default.Fireworks, fireworks);
             Assert.All(sounds.Played, p => Assert.True(p.Volume > 0, $"{p.Clip} played silent"));
@@ -74,7 +86,7 @@ public class SoundTests
             game.StepUntil(() => game.Host.Objects.FindFirst<PlayerController>()?.playerMovment?.BodyLenght > 3, 20, "three carts gathered");
             var since = sounds.Played.Skip(muted).ToList();
             Assert.Contains(since, p => p.Clip == SoundBank.Click.Name);
-            Assert.Contains(since, p => p.Clip == RunSounds.Join.Name);
+            Assert.Contains(since, p => p.Clip == SoundBank.Join.Name);
             Assert.All(since, p => Assert.Equal(0f, p.Volume));
         }
     }

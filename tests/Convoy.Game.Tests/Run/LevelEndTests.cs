@@ -2,10 +2,11 @@ using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Mathematics;
+using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Run;
-using Convoy.Engine.Physics;
 
 namespace Convoy.Game.Tests.Run;
 
@@ -114,7 +115,7 @@ public class LevelEndContactTests
         using var host = GameHost.Headless();
         GameObject block = null!;
         var t = Track.Load(host, [], (b, _) =>
-            block = b.Instantiate(Convoy.Game.Content.Templates.LevelEndTemplates.Block(Engine.Audio.SoundBank.Hit, Engine.Audio.SoundBank.Stop), Vector3.Zero), start: false);
+            block = b.Instantiate(Convoy.Game.Content.Templates.LevelEndTemplates.Block(SoundBank.Hit, SoundBank.Stop), Vector3.Zero), start: false);
         var part = block.GetComponent<LevelEndPart>()!;
         var audio = part.audio!;
         var material = part.ground!.GetComponent<MeshRenderer>()!.Material;

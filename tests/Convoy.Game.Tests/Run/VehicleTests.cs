@@ -4,6 +4,7 @@ using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Engine.Physics;
 using Convoy.Engine.Tweening;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Templates;
 using Convoy.Game.Run;
 
@@ -116,7 +117,7 @@ public class VehicleTests
     {
         using var host = GameHost.Headless();
         GameObject obstacle = null!;
-        var t = Track.Load(host, LongGround, (b, _) => obstacle = b.Instantiate(HazardTemplates.Obstacle, new Vector3(0, 0, 3)));
+        var t = Track.Load(host, LongGround, (b, _) => obstacle = b.Instantiate(HazardTemplates.Obstacle("Obstacle", RunLook.ObstacleSize, RunLook.Obstacle), new Vector3(0, RunLook.ObstacleSize.Y / 2, 3), Quaternion.Identity));
         host.Step(1);
         t.GiveCarts(host, 2);
         var tail = t.Chain.BodyParts[2];
@@ -138,7 +139,7 @@ public class VehicleTests
     public void Obstacle_WithNoCart_StopsTheVehicle_AndLosesTheRunOnce()
     {
         using var host = GameHost.Headless();
-        var t = Track.Load(host, LongGround, (b, _) => b.Instantiate(HazardTemplates.Obstacle, new Vector3(0, 0, 3)));
+        var t = Track.Load(host, LongGround, (b, _) => b.Instantiate(HazardTemplates.Obstacle("Obstacle", RunLook.ObstacleSize, RunLook.Obstacle), new Vector3(0, RunLook.ObstacleSize.Y / 2, 3), Quaternion.Identity));
         host.Step(1);
         while (t.Player.State == VehicleState.Running && host.Time.FrameCount < 120) host.Step(1);
         Assert.Equal(VehicleState.Stopped, t.Player.State);

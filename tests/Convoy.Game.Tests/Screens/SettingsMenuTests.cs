@@ -4,13 +4,14 @@ using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Screens;
 
 namespace Convoy.Game.Tests.Screens;
 
 public class SettingsMenuTests
 {
-    static readonly Sprite On = new("on", SpriteShape.Circle);
+    static readonly Sprite On = SpriteShapes.Circle with { Name = "on" };
     static readonly Sprite Off = new("off", SpriteShape.Rectangle);
 
     sealed record Rig(SettingsMenu Menu, Button Main, SettingsMenuItem[] Items);

@@ -115,8 +115,8 @@ internal sealed class JsonEntry
     public Color Colour(string name)
     {
         var s = Text(name);
-        if (!IsHexColour(s)) throw Fail($"\"{name}\" must be a colour \"#rrggbb\" or \"#rrggbbaa\", not \"{s}\"");
-        return Color.FromHex(s);
+        if (!Color.TryFromHex(s, out var colour)) throw Fail($"\"{name}\" must be a colour \"#rrggbb\" or \"#rrggbbaa\", not \"{s}\"");
+        return colour;
     }
 
     public JsonEntry Entry(string name) => new(Get(name), file, $"{Where}.{name}", name);
@@ -150,9 +150,6 @@ internal sealed class JsonEntry
         read.Add(name);
         return value;
     }
-
-    static bool IsHexColour(string s) =>
-        s.Length is 7 or 9 && s[0] == '#' && s.Skip(1).All(char.IsAsciiHexDigit);
 
     public static string Show(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -183,9 +183,9 @@ internal static class LevelParser
         var colours = e.List("gradient", 1, 8).Select((c, i) =>
         {
             var s = c.ValueKind == JsonValueKind.String ? c.GetString()! : "";
-            if (s.Length is not (7 or 9) || s[0] != '#' || !s.Skip(1).All(char.IsAsciiHexDigit))
+            if (!Engine.Mathematics.Color.TryFromHex(s, out var colour))
                 throw e.Fail($"\"gradient\"[{i}] must be a colour \"#rrggbb\" or \"#rrggbbaa\", not {JsonEntry.Describe(c)}");
-            return Engine.Mathematics.Color.FromHex(s);
+            return colour;
         }).ToList();
         var strip = new LevelEndStrip(e.Whole("blocks", 1, 20), e.Number("spacing", 1, 20), e.Number("drift", 0, 5), colours);
         e.Done();

@@ -13,7 +13,9 @@ public static class RunLook
     public const int GroundLayer = 8;
     public const int GroundMask = 1 << GroundLayer;
 
-    public static readonly Color Sky = Color.FromHex("#8fd3ff");
+    /// <summary>The sky behind every scene, light towards the horizon, where the distance fades to it.</summary>
+    public static readonly Color SkyTop = new(0.36f, 0.66f, 0.96f);
+    public static readonly Color SkyBottom = new(0.80f, 0.92f, 1f);
     public static readonly Color Track = Color.FromHex("#f2e6cf");
     public static readonly Color TrackEdge = Color.FromHex("#c9b58f");
     public static readonly Color Vehicle = Color.FromHex("#ff6b4a");

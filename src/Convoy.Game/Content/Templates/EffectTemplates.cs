@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Rendering;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Content.Templates;
@@ -45,7 +46,7 @@ public static class EffectTemplates
         o.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         o.AddComponent(new MeshRenderer { Mesh = MeshKind.Sphere, SharedMaterial = new Material(RunLook.VehicleCab) });
         o.AddComponent<AudioSource>();
-        o.AddComponent(new SoundOnEnable { clip = RunSounds.Rocket });
+        o.AddComponent(new SoundOnEnable { clip = SoundBank.Rocket });
         o.AddComponent(new FireworkRocket { burst = FireworkBurst });
     });
 }

@@ -5,6 +5,7 @@ using Convoy.Engine.Physics;
 using Convoy.Game.Content.Hooks;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Shop;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Content.Templates;
@@ -30,7 +31,7 @@ public static class VehicleTemplates
         if (skins is { Length: > 0 }) vehicle.AddComponent(new VehicleSkinView { items = skins });
         else SkinModel.Build(vehicle.Transform, VehicleSkin.Classic);
 
-        vehicle.AddComponent(new RunEffects { sparkle = EffectTemplates.Sparkle, puff = EffectTemplates.Puff, loseClip = RunSounds.Crash });
+        vehicle.AddComponent(new RunEffects { sparkle = EffectTemplates.Sparkle, puff = EffectTemplates.Puff, loseClip = SoundBank.Crash });
         var chainObject = host.CreateObject("Chain", o.Transform);
         var player = vehicle.AddComponent(new PlayerController
         {

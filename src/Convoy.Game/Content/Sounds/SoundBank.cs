@@ -1,8 +1,11 @@
-namespace Convoy.Engine.Audio;
+using Convoy.Engine.Audio;
+
+namespace Convoy.Game.Content.Sounds;
 
 /// <summary>
-/// The game's sounds, synthesised in code (mono, 44.1 kHz): short, soft and bright, so none of them tires
-/// the ear when it repeats. Made once per process; clips are never changed.
+/// The game's sounds, each a recipe synthesised in code (mono, 44.1 kHz): short, soft and bright, so none of
+/// them tires the ear when it repeats; brighter ones for good things. Made once per process; clips are never
+/// changed. A new sound is one more recipe here.
 /// </summary>
 public static class SoundBank
 {
@@ -15,6 +18,15 @@ public static class SoundBank
     static readonly Lazy<AudioClip> pop = new(() => Make("firework pop", 0.5f, (t, u) => Noise(t) * 0.7f * Decay(u, 12) + Noise(t * 0.5f) * 0.15f * Decay(u, 3)));
     static readonly Lazy<AudioClip> click = new(() => Make("click", 0.06f, (t, u) => Sine(1800 * t) * 0.4f * Decay(u, 14)));
     static readonly Lazy<AudioClip> win = new(() => Make("win", 0.9f, (t, u) => Sine(Arpeggio(t) * t) * 0.4f * Decay(u, 2)));
+    static readonly Lazy<AudioClip> join = new(() => Make("join", 0.14f, (t, u) =>
+        MathF.Sin(2 * MathF.PI * (620f * t + 1400f * t * t)) * 0.45f * MathF.Exp(-5f * u) * (1 - u)));
+    static readonly Lazy<AudioClip> block = new(() => Make("block", 0.25f, (t, u) =>
+        (MathF.Sin(2 * MathF.PI * 660f * t) * 0.4f + MathF.Sin(2 * MathF.PI * 1320f * t) * 0.15f) * MathF.Exp(-7f * u) * (1 - u)));
+
+    static readonly Lazy<AudioClip> rocket = new(() => Make("rocket", 0.6f, (t, u) => Sine(900f * t + 900f * t * t) * 0.48f * u * (1 - u)));
+    static readonly Lazy<AudioClip> crash = new(() => Make("crash", 0.7f, (t, u) => Sine(150f * t - 60f * t * t) * 0.5f * Decay(u, 3)));
+    static readonly Lazy<AudioClip> tick = new(() => Make("tick", 0.05f, (t, u) => Sine(1568f * t) * 0.25f * Decay(u, 8)));
+    static readonly Lazy<AudioClip> light = new(() => Make("light", 0.6f, (t, u) => (Sine(784f * t) * 0.25f + Sine(1175f * t) * 0.15f) * Decay(u, 4)));
 
     /// <summary>Something struck: an obstacle costs a cart.</summary>
     public static AudioClip Hit => hit.Value;
@@ -27,8 +39,29 @@ public static class SoundBank
     public static AudioClip Click => click.Value;
     public static AudioClip Win => win.Value;
 
+    /// <summary>A cart joins the chain: a short rising chirp.</summary>
+    public static AudioClip Join => join.Value;
+
+    /// <summary>The vehicle runs onto a block of the level-end strip: a bell-like tap.</summary>
+    public static AudioClip Block => block.Value;
+
+    /// <summary>A firework's rocket: a soft rising whistle.</summary>
+    public static AudioClip Rocket => rocket.Value;
+
+    /// <summary>The run is lost: a low falling thud.</summary>
+    public static AudioClip Crash => crash.Value;
+
+    /// <summary>One step of the win page's count.</summary>
+    public static AudioClip Tick => tick.Value;
+
+    /// <summary>The block the chain reached lights up: a chime.</summary>
+    public static AudioClip Light => light.Value;
+
+    /// <summary>Every recipe, for checks that hold for all of them.</summary>
+    public static IEnumerable<AudioClip> All => [Hit, Release, Stop, Coin, FireworkPop, Click, Win, Join, Block, Rocket, Crash, Tick, Light];
+
     /// <summary>Makes a clip of <paramref name="seconds"/> from a wave of time t and progress u (0..1).</summary>
-    public static AudioClip Make(string name, float seconds, Func<float, float, float> wave)
+    static AudioClip Make(string name, float seconds, Func<float, float, float> wave)
     {
         int n = (int)(Rate * seconds);
         var samples = new float[n];
