@@ -93,11 +93,10 @@ public static class WindowRunner
             pacer.BeginFrame();
             host.StepFrame(dt);
             frames++;
-            // Read through the host's input, which keeps a key pressed and released between two frames.
             // Borderless at the monitor's size, not a mode change: the picture fills the screen, and the
             // second press restores the window's own size and place.
-            if (host.Input.GetKeyDown(KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
-            if (host.Input.GetKeyDown(KeyCode.F3)) overlay.Shown = !overlay.Shown;
+            if (WindowKey(host, mouse, KeyCode.F11, KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (WindowKey(host, mouse, KeyCode.F3, KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
             // The game may ask for another rate (the frame-rate label asks for 10).
             if (host.Time.TargetFrameRate != targetFps)
             {
@@ -129,6 +128,11 @@ public static class WindowRunner
         int stateCode = GameSetup.WriteState(host, options, error, stats);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
     }
+
+    // Through the host's input when the window's keyboard feeds it, which keeps a key pressed and released
+    // between two frames; straight from the window while a script or the bot gives the game its input.
+    static bool WindowKey(GameHost host, RaylibInput? mouse, KeyCode key, KeyboardKey raylib) =>
+        mouse != null ? host.Input.GetKeyDown(key) : Raylib.IsKeyPressed(raylib);
 
     static bool Capture(string path, TextWriter error)
     {

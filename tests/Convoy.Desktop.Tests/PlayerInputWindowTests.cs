@@ -66,7 +66,7 @@ public sealed class PlayerInputWindowTests : IDisposable
         {
             var until = DateTime.UtcNow.AddSeconds(30);
             while (lines.TryTake(out var line, until - DateTime.UtcNow))
-                if (line.Contains(text)) return;
+                if (line.EndsWith(text, StringComparison.Ordinal)) return;
             Assert.Fail($"the game never logged \"{text}\"");
         }
         try

@@ -120,6 +120,10 @@ public sealed class PlayerController : Component
         {
             // Finding ground does not reset the gap timer: short stretches without ground add up.
             ground = groundHit.Transform;
+            // The strip's last block is the end of the run: a vehicle with carts to spare stops on its middle
+            // rather than running on over nothing.
+            if (levelEnd && LevelEnd.instance is { Parts.Count: > 0 } strip && ground == strip.Parts[^1] && Transform.Position.Z >= ground.Position.Z)
+                Win();
             return;
         }
         counter += Time.DeltaTime;
@@ -132,18 +136,7 @@ public sealed class PlayerController : Component
             cart.MoveTo(Transform.Position + new Vector3(0, -1, 0), 0.2f);
             Effects?.Dropped(cart.Position);
         }
-        else if (levelEnd)
-        {
-            var controller = Controller;
-            controller?.StartTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
-            m_Active = false;
-            state = VehicleState.Won;
-            // Centred sideways on the last ground, but never drawn back towards the start: a vehicle that ran
-            // past its block's middle stays where it is along the track.
-            if (ground.IsAlive())
-                Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, MathF.Max(ground.Position.Z, Transform.Position.Z)), 1f);
-            levelEnd = false;
-        }
+        else if (levelEnd) Win();
         else
         {
             if (Body is { } body) body.Constraints = RigidbodyConstraints.None;
@@ -151,6 +144,19 @@ public sealed class PlayerController : Component
             state = VehicleState.Falling;
         }
         counter = 0;
+    }
+
+    void Win()
+    {
+        var controller = Controller;
+        controller?.StartTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
+        m_Active = false;
+        state = VehicleState.Won;
+        // Centred sideways on the last ground, but never drawn back towards the start: a vehicle that ran
+        // past its block's middle stays where it is along the track.
+        if (ground.IsAlive())
+            Transform.MoveTo(new Vector3(ground!.Position.X, Transform.Position.Y, MathF.Max(ground.Position.Z, Transform.Position.Z)), 1f);
+        levelEnd = false;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -4,6 +4,7 @@ using Convoy.Engine.Hosting;
 using Convoy.Game.Automation;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
@@ -30,6 +31,9 @@ public class FinishTests
             at = z;
         }
         Assert.NotNull(Strip(host)["reached"]);
+        // It rests on a block: the strip's last one at the furthest, never past it over nothing.
+        var last = host.Objects.FindAll<LevelEnd>().Single().Parts[^1];
+        Assert.True(at <= last.Position.Z + RunLook.BlockSize.Z / 2, $"{what}: the vehicle at z {at} is past the last block, which ends at {last.Position.Z + RunLook.BlockSize.Z / 2}");
     }
 
     [Theory]
