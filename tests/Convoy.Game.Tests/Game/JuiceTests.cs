@@ -7,6 +7,7 @@ using Convoy.Engine.Ui;
 using Convoy.Game.Automation;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
@@ -174,9 +175,10 @@ public sealed class JuiceTests : IDisposable
     }
 
     [Fact]
-    public void TheLosePage_SaysHowFarTheRunGot()
+    public void ALostRun_SoundsItsCrash_AndTheLosePageSaysHowFarItGot()
     {
-        using var game = Start(level: 2);
+        var sounds = new ClipLog();
+        using var game = Start(level: 2, h => h.Audio = sounds);
         game.UntilMenu(2);
         Play(game);
         game.StepUntil(() => GameController.instance!.m_GameOver, 30, "lost level 2");
@@ -185,6 +187,7 @@ public sealed class JuiceTests : IDisposable
         var label = game.Host.Objects.FindAll<Text>().Single(t => t.Name == "Lose Completed").Value;
         Assert.Matches(new Regex("^[1-9][0-9]?% COMPLETED$"), label);
         Assert.Equal(LosePage.CompletedLabel(fill), label);
+        Assert.Superset(new HashSet<string> { SoundBank.Hit.Name, SoundBank.Crash.Name, SoundBank.Stop.Name }, sounds.Names);
     }
 
     [Theory]

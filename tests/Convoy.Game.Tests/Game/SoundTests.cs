@@ -90,4 +90,31 @@ public class SoundTests
             Assert.All(since, p => Assert.Equal(0f, p.Volume));
         }
     }
+
+    [Fact]
+    public void EverySoundAtOnce_StaysBelowFullScale_AndALoneSoundPassesTheMixUntouched()
+    {
+        var clips = SoundBank.All.ToList();
+        int n = clips.Max(c => c.Samples.Length);
+        // Every event at once, three times over (a volley of fireworks, ticks on top of coins), in stereo.
+        var mix = new float[n * 2];
+        foreach (var clip in clips)
+            for (int i = 0; i < clip.Samples.Length; i++)
+            {
+                mix[2 * i] += 3 * clip.Samples[i];
+                mix[2 * i + 1] += 3 * clip.Samples[i];
+            }
+        Assert.True(mix.Max(MathF.Abs) > 1f, "the raw sum would clip");
+        var limiter = new MixLimiter();
+        limiter.Process(mix, 2);
+        Assert.True(mix.Max(MathF.Abs) <= limiter.Ceiling + 1e-5f, $"peak {mix.Max(MathF.Abs)}");
+
+        foreach (var clip in clips)
+        {
+            Assert.True(clip.Samples.Max(MathF.Abs) <= limiter.Ceiling, $"{clip.Name} alone reaches the ceiling");
+            var alone = clip.Samples.ToArray();
+            new MixLimiter().Process(alone, 1);
+            Assert.Equal(clip.Samples, alone);
+        }
+    }
 }
