@@ -118,10 +118,11 @@ public sealed class GameController : Component
         if (m_Won) yield break;
         m_Won = true;
         if (LevelEnd.instance.IsAlive()) LevelEnd.instance!.Reached()?.Light();
+        // At once, so the sky is full before the win page comes over it.
+        StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
-        StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         if (!pageController.IsAlive()) yield break;
         // A skip from the lose page's in-run page may leave the lose page fading out: it is never on with the win page.

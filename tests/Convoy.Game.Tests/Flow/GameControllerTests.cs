@@ -39,21 +39,20 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void WinSequence_CountersAtOneSecond_ThenARocketEveryInterval()
+    public void WinSequence_ARocketAtOnceThenEveryInterval_CountersAtOneSecond()
     {
         using var host = GameHost.Headless();
         var rig = Rig.Load(host);
         host.Step(1);
         rig.Controller.PlayerWin();
-
-        host.Step(57); // 0.95 s
-        Assert.False(host.Prefs.HasKey(Key.NextLevel));
-        Assert.Equal(0, Rig.Count(host, "Firework"));
+        Assert.Equal(1, Rig.Count(host, "Firework"));
 
         var tuning = RunTuning.Default;
+        host.Step(57); // 0.95 s
+        Assert.False(host.Prefs.HasKey(Key.NextLevel));
         host.Step(4);
-        Assert.Equal(1, Rig.Count(host, "Firework"));
-        host.Step((int)MathF.Ceiling((tuning.Fireworks - 1) * tuning.FireworkInterval * 60) + 1);
+        Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
+        host.Step((int)MathF.Ceiling((tuning.Fireworks - 1) * tuning.FireworkInterval * 60) + 3 - 61);
         Assert.Equal(tuning.Fireworks, Rig.Count(host, "Firework"));
         host.Step(120);
         Assert.Equal(tuning.Fireworks, Rig.Count(host, "Firework"));
@@ -84,7 +83,6 @@ public class GameControllerTests
         rig.Player.Transform.Position = new Vector3(3, 0.5f, 10);
         rig.Player.Transform.EulerAngles = new Vector3(0, 90, 0);
         rig.Controller.PlayerWin();
-        host.Step(62);
 
         // Rockets start around the vehicle along the world's axes, whatever its heading.
         var rocket = host.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "Firework").Transform;

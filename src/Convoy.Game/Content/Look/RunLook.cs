@@ -73,8 +73,8 @@ public static class RunLook
     public static readonly Vector2 BarSize = new(640, 28);
 
     /// <summary>Largest camera offset of a shake, in world units: an obstacle's, and the lost run's heavier one.</summary>
-    public const float HitShake = 0.22f;
-    public const float LoseShake = 0.5f;
+    public const float HitShake = 0.35f;
+    public const float LoseShake = 0.6f;
     /// <summary>A joining cart starts at this share of its size and overshoots back to it.</summary>
     public const float JoinPopFrom = 0.55f;
     public const float JoinPopTime = 0.35f;
