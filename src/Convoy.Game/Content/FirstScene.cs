@@ -105,8 +105,6 @@ public static class FirstScene
         var shopPage = ShopScreen.Build(b, root, speaker);
         shopButton.GetComponent<Button>()!.AddListener(() => menuPage.OpenShopMenu(shopPage.GetComponent<UiRect>()!));
 
-        Pause(b, root, speaker);
-
         // Last, so that it lies over every other page. It covers the start of the app at once, and fades after.
         var loading = PageObject(b, root, "Loading", scale: false, startsOn: true);
         Panel(b, loading, "Loading Back", new Vector2(540, 960), new Vector2(1080, 1920), LoadingBack, Full, raycast: true);
@@ -118,6 +116,8 @@ public static class FirstScene
             entryPage = PageType.MainMenuPage,
             pages = [loadingPage, menuPage, playPage, losePage, winPage, shopPage],
         });
+
+        Pause(b, speaker);
 
         b.Create("Scene Controller").AddComponent<SceneController>();
         var session = b.Create("Session Controller");
@@ -161,10 +161,12 @@ public static class FirstScene
         });
     }
 
-    // Over the run and its pages, under the loading page; its own object stays on to hear Esc.
-    static void Pause(SceneBuilder b, GameObject root, AudioSource speaker)
+    // Its own canvas, over the pages and the level's own screen (the floating texts, the progress bar); its object
+    // stays on to hear Esc. MENU takes it off before the loading page comes.
+    static void Pause(SceneBuilder b, AudioSource speaker)
     {
-        var o = b.Create("Pause", root.Transform);
+        var o = b.Create("Pause");
+        o.AddComponent(new Canvas { SortOrder = 30 });
         var page = b.Create("Pause Page", o.Transform);
         page.Transform.Position = new Vector3(540, 960, 0);
         page.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });

@@ -130,19 +130,20 @@ public sealed class GameController : Component
         pageController.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
     }
 
-    /// <summary>Rockets rise from around the vehicle and burst high over the strip, in the palette's colours.</summary>
+    /// <summary>Rockets rise ahead of the vehicle and burst high over the strip, in the palette's colours.</summary>
     public IEnumerator FireWorks()
     {
         var tuning = RunTuning.Default;
         var colors = RunLook.CartColors;
         for (int i = 0; i < tuning.Fireworks; i++)
         {
-            var from = player!.Transform.Position + new Vector3(Random.Range(-5f, 5f), 0, Random.Range(2f, 10f));
+            // Ahead over the strip, where the camera looks.
+            var from = player!.Transform.Position + new Vector3(Random.Range(-4f, 4f), 0, Random.Range(8f, 18f));
             var rocket = Instantiate(winEffect!, from, Quaternion.Identity);
             if (rocket.GetComponent<FireworkRocket>() is { } r)
             {
                 r.color = colors[i % colors.Length];
-                r.height = RunLook.FireworkHeight + Random.Range(-2f, 2f);
+                r.height = RunLook.FireworkHeight + Random.Range(-1.5f, 1.5f);
             }
             yield return Wait.Seconds(tuning.FireworkInterval);
         }

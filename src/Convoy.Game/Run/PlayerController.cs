@@ -195,8 +195,9 @@ public sealed class PlayerController : Component
             if (box == null || other != box) return;
             Camera.Main(Host)?.GetComponent<CameraFollow>()?.ZoomOut();
             cartCount++;
+            var waitedAt = o.Transform.Position;
             playerMovment!.AddBodyPart(o);
-            Effects?.Joined(o);
+            Effects?.Joined(o, waitedAt);
             box.Enabled = false;
             box.IsTrigger = false;
             Texts?.ActivePlusOne();

@@ -22,10 +22,11 @@ public sealed class RunEffects : Component
 
     protected override void Awake() => audio = GetComponent<AudioSource>();
 
-    public void Joined(GameObject cart)
+    /// <summary>The sparkle goes off where the cart waited, at the vehicle; the pop plays on the cart in the chain.</summary>
+    public void Joined(GameObject cart, Vector3 at)
     {
-        var at = cart.Transform.Position;
-        if (sparkle != null && Instantiate(sparkle, at, Quaternion.Identity).GetComponent<ParticleEffect>() is { } burst)
+        // Over the vehicle's roof, so the burst is not hidden in it.
+        if (sparkle != null && Instantiate(sparkle, at + Vector3.UnitY * 0.6f, Quaternion.Identity).GetComponent<ParticleEffect>() is { } burst)
             burst.ColorOverLife = RunLook.Burst(BodyColor(cart.Transform));
         // The parts, not the cart: the chain's scale wave drives the cart's own scale at the same time.
         foreach (var part in cart.Transform.Children)

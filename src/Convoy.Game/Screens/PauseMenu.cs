@@ -28,6 +28,8 @@ public sealed class PauseMenu : Behaviour
     protected override void Awake()
     {
         if (!instance.IsAlive()) Host.Instances.Set(this);
+        // Lives with the pages, through every level.
+        GameObject.DontDestroyOnLoad();
         page?.SetActive(false);
     }
 

@@ -86,8 +86,8 @@ public class GameControllerTests
 
         // Rockets start around the vehicle along the world's axes, whatever its heading.
         var rocket = host.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "Firework").Transform;
-        Assert.InRange(rocket.Position.X, 3 - 5f, 3 + 5f);
-        Assert.InRange(rocket.Position.Z, 10 + 2f, 10 + 10f);
+        Assert.InRange(rocket.Position.X, 3 - 4f, 3 + 4f);
+        Assert.InRange(rocket.Position.Z, 10 + 8f, 10 + 18f);
 
         var bursts = new List<ParticleEffect>();
         for (int i = 0; i < 300 && bursts.Count < 3; i++)
@@ -99,7 +99,7 @@ public class GameControllerTests
         Assert.Equal(3, bursts.Count);
         Assert.All(bursts, fx =>
         {
-            Assert.True(fx.Transform.Position.Y > 0.5f + RunLook.FireworkHeight - 2.5f, "high over the strip");
+            Assert.True(fx.Transform.Position.Y > 0.5f + RunLook.FireworkHeight - 2f, "high over the strip");
             Assert.Equal(RunLook.FireworkStars, fx.BurstCount);
             var colour = fx.ColorOverLife.Evaluate(0.15f);
             Assert.Contains(RunLook.CartColors, c => Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 0.01f);

@@ -82,6 +82,6 @@ public static class RunLook
     public const float ReachedLabelScale = 1.7f;
     public const float ReachedGlow = 0.55f;
     /// <summary>Fireworks burst this high above the strip, with this many stars each.</summary>
-    public const float FireworkHeight = 11f;
+    public const float FireworkHeight = 6.5f;
     public const int FireworkStars = 140;
 }

@@ -17,6 +17,12 @@ public static class EffectTemplates
         BurstCount = 24, Lifetime = 0.6f, Speed = 3f, Size = 0.18f, ColorOverLife = RunLook.Sparkle(), Gravity = new Vector3(0, -2f, 0),
     }));
 
+    /// <summary>A joining cart's burst; the cart gives it its colour.</summary>
+    public static readonly Template JoinSparkle = new("Join Sparkle", o => o.AddComponent(new ParticleEffect
+    {
+        BurstCount = 48, Lifetime = 0.6f, Speed = 7f, Size = 0.38f, EndSize = 0.1f, ColorOverLife = RunLook.Sparkle(), Gravity = new Vector3(0, -9f, 0),
+    }));
+
     public static readonly Template Debris = new("Debris", o => o.AddComponent(new ParticleEffect
     {
         BurstCount = 16, Lifetime = 0.7f, Speed = 4f, Size = 0.22f, ColorOverLife = RunLook.Debris(), Spread = 0.8f,
