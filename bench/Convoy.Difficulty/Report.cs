@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Convoy.Game.Automation;
+using Convoy.Game.Content.Levels;
 
 namespace Convoy.Difficulty;
 
@@ -8,6 +9,16 @@ public static class Report
 {
     public static int Run(ReportOptions options, TextWriter output)
     {
+        // A level that does not load would stop every worker that plays it; say which and why before starting.
+        foreach (int level in options.Levels)
+        {
+            try { LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(level))); }
+            catch (LevelFileException e)
+            {
+                Console.Error.WriteLine($"Convoy.Difficulty: {e.Message}");
+                return 1;
+            }
+        }
         var players = (options.Bot ? new float?[] { null } : []).Concat(options.Skills.Select(k => (float?)k)).ToList();
         // The longest levels first, so the last runs handed out are short ones.
         var jobs = (from level in options.Levels.OrderDescending()
@@ -15,6 +26,7 @@ public static class Report
                     from seed in Enumerable.Range(1, options.Seeds)
                     select new TrialJob(level, seed, player)).ToList();
 
+        var load = ReportRun.LoadAverage();
         var clock = Stopwatch.StartNew();
         int shown = -1;
         var results = TrialPool.Play(jobs, options.Workers, done =>
@@ -30,7 +42,7 @@ public static class Report
         var rows = DifficultyRow.From(results);
         var table = DifficultyTable.Markdown(rows);
         output.Write(table);
-        var run = new ReportRun(options, jobs.Count, clock.Elapsed, Environment.ProcessorCount);
+        var run = new ReportRun(options, jobs.Count, clock.Elapsed, Environment.ProcessorCount, load);
         output.WriteLine($"{jobs.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {run.Cores} cores with {options.Workers} workers.");
 
         Directory.CreateDirectory(options.Docs);

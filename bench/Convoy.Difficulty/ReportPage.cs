@@ -15,12 +15,13 @@ public static class ReportPage
         sb.AppendLine();
         sb.AppendLine("Every level played headless with many seeds by the perfect bot (`--autoplay`) and by the player model");
         sb.AppendLine("(`--autoplay human --skill S`, see player-model.md). A block is the strip block a run ended on (0: it never");
-        sb.AppendLine("reached the strip); carts at the finish are those a won run brought to the strip. Made with");
+        sb.AppendLine("reached the strip); \"last block\" is the share of runs that reached the strip's last one; carts at the");
+        sb.AppendLine("finish are those a won run brought to the strip. Made with");
         sb.AppendLine();
         sb.AppendLine("    " + Command(o));
         sb.AppendLine();
         sb.AppendLine(string.Create(CultureInfo.InvariantCulture,
-            $"{run.Runs} runs in {run.Wall.TotalSeconds:0.0} s wall time with {o.Workers} worker processes on {run.Cores} cores ({RuntimeInformation.OSDescription}, {DateTime.UtcNow:yyyy-MM-dd})."));
+            $"{run.Runs} runs in {run.Wall.TotalSeconds:0.0} s wall time with {o.Workers} worker processes on {run.Cores} cores ({RuntimeInformation.OSDescription}, {DateTime.UtcNow:yyyy-MM-dd}{(run.Load is { } l ? $", load average {l:0.#} at the start" : "")})."));
         sb.AppendLine();
         sb.Append(table);
         sb.AppendLine();

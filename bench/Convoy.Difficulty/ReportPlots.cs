@@ -1,6 +1,7 @@
 using System.Globalization;
 using Convoy.Game.Automation;
 using Convoy.Game.Content.Levels;
+using Convoy.Game.Content.Look;
 using ScottPlot;
 
 namespace Convoy.Difficulty;
@@ -44,7 +45,8 @@ public static class ReportPlots
         var strip = file.LevelEnd;
         var blocks = plot.Add.ScatterPoints(
             Enumerable.Range(1, strip.Blocks).Select(_ => (double)end.X).ToArray(),
-            Enumerable.Range(1, strip.Blocks).Select(n => (double)(end.Z + n * strip.Spacing)).ToArray());
+            // The first block begins where the track ends.
+            Enumerable.Range(0, strip.Blocks).Select(n => (double)(end.Z + RunLook.BlockSize.Z / 2f + n * strip.Spacing)).ToArray());
         blocks.MarkerShape = MarkerShape.FilledSquare;
         blocks.MarkerSize = 6;
         blocks.Color = Colors.DarkGray;

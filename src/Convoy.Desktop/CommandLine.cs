@@ -28,9 +28,11 @@ public static class CommandLine
         var stats = new Option<bool>("--stats") { Description = "Print frame times and allocation at exit; add them to the state dump." };
         var msaa = WholeNumber("--msaa", "Multisampling of the window: 0, 2 or 4 samples (default 4).");
         var icon = new Option<string?>("--icon") { Description = "Draw the game's 256 × 256 icon (its vehicle) as a PNG here, then exit." };
+        var record = new Option<string?>("--record") { Description = "Write the replay of the whole run here (instead of one per level in the data folder's replays/)." };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run back (in the window, or with --headless)." };
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa, icon })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa, icon, record, replay })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -60,13 +62,31 @@ public static class CommandLine
             Stats = result.GetValue(stats),
             Msaa = result.GetValue(msaa) ?? 4,
             Icon = result.GetValue(icon),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
         };
         if (result.GetValue(autoplay) is { } mode && mode != "human")
             return Fail(error, $"--autoplay takes nothing (the perfect bot) or 'human' (the player model), not '{mode}'.");
         if (options.Skill is < 0 or > 1 || float.IsNaN(options.Skill)) return Fail(error, "--skill must be from 0 to 1.");
         if (result.GetResult(skill) != null && !options.Human) return Fail(error, "--skill is the player model's; give it with --autoplay human.");
+        if (options.Replay != null)
+        {
+            // The recording holds what these would set; a different value could only make the run differ.
+            var given = new (Option Option, bool Set)[]
+            {
+                (frames, options.Frames != null), (dt, result.GetResult(dt) != null), (seed, options.Seed != null),
+                (dataDir, options.DataDir != null), (scene, options.Scene != null), (script, options.Script != null),
+                (autoplay, options.Autoplay), (skill, result.GetResult(skill) != null), (record, options.Record != null),
+            }.Where(o => o.Set).Select(o => o.Option.Name).ToList();
+            if (given.Count > 0) return Fail(error, $"--replay plays the run as it was recorded; leave out {string.Join(", ", given)}.");
+            if (options.Stats) return Fail(error, "--stats measures a run as it is played, not a replay; leave it out.");
+            if (!File.Exists(options.Replay)) return Fail(error, $"--replay: the file '{options.Replay}' does not exist.");
+        }
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");
+        if (options.DataDir != null && string.IsNullOrWhiteSpace(options.DataDir)) return Fail(error, "--data-dir must name a folder; it was given an empty name.");
+        if (options.DataDir != null && File.Exists(options.DataDir)) return Fail(error, $"--data-dir must name a folder; '{options.DataDir}' is a file.");
+        if (options.Script != null && Directory.Exists(options.Script)) return Fail(error, $"--script: '{options.Script}' is a folder, not a file.");
         if (options.Script != null && !File.Exists(options.Script)) return Fail(error, $"--script: the file '{options.Script}' does not exist.");
         if (options.Msaa is not (0 or 2 or 4)) return Fail(error, $"--msaa takes 0, 2 or 4 samples, not {options.Msaa}.");
         if (options.Headless && options.Screenshot != null) return Fail(error, "--screenshot needs the window; leave out --headless.");

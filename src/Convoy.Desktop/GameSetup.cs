@@ -1,3 +1,4 @@
+using Convoy.Desktop.Replays;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
@@ -11,9 +12,18 @@ namespace Convoy.Desktop;
 /// <summary>What the window and the headless run share: making the host, choosing the scene, the state dump.</summary>
 public static class GameSetup
 {
-    public static GameHost? CreateHost(ProgramOptions options, Func<double>? realTimeClock, TextWriter output, TextWriter error, out int exitCode)
+    /// <summary>The data folder's lock, or null after saying which folder is in use; taken before anything in it is read.</summary>
+    public static DataFolderLock? LockDataFolder(ProgramOptions options, TextWriter error)
+    {
+        var folderLock = DataFolderLock.Acquire(AppPaths.Resolve(options.DataDir).DataFolder, out var problem);
+        if (folderLock == null) error.WriteLine($"convoy: {problem}");
+        return folderLock;
+    }
+
+    public static GameHost? CreateHost(ProgramOptions options, Func<double>? realTimeClock, TextWriter output, TextWriter error, out int exitCode, out RunRecording? recording)
     {
         exitCode = 0;
+        recording = null;
         var paths = AppPaths.Resolve(options.DataDir);
         if (options.Autoplay && options.Script != null)
         {
@@ -33,7 +43,9 @@ public static class GameSetup
             }
         }
 
-        var host = new GameHost(new HostOptions
+        // Before the host reads the saved files: the replay starts from them as they were.
+        var starting = RunRecording.Begin(paths, options.Record);
+        var host = NewHost(new HostOptions
         {
             Seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount),
             DataFolder = paths.DataFolder,
@@ -42,7 +54,6 @@ public static class GameSetup
             // Colour tags show as colours on a terminal and are left out of a pipe or a file.
             LogSink = Log.ConsoleSink(output, terminal: output == Console.Out && !Console.IsOutputRedirected),
         });
-        GameContent.Register(host);
 
         var scene = ChooseScene(host, options.Scene);
         if (scene == null)
@@ -61,7 +72,17 @@ public static class GameSetup
         }
         else if (options.Human) host.Input.Source = new HumanPlayer(host, options.Skill);
         else if (options.Autoplay) host.Input.Source = new Autoplay(host);
+        starting.Attach(host, scene);
+        recording = starting;
         host.LoadScene(scene);
+        return host;
+    }
+
+    /// <summary>A host with the game's scenes registered.</summary>
+    public static GameHost NewHost(HostOptions options)
+    {
+        var host = new GameHost(options);
+        GameContent.Register(host);
         return host;
     }
 

@@ -14,7 +14,9 @@ public static class HeadlessRunner
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
-        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code);
+        using var folderLock = GameSetup.LockDataFolder(options, error);
+        if (folderLock == null) return 1;
+        using var host = GameSetup.CreateHost(options, realTimeClock: null, output, error, out int code, out var recording);
         if (host == null) return code;
         int frames = options.Frames ?? DefaultFrames;
         var stats = options.Stats ? new FrameStats(host, frames) : null;
@@ -26,6 +28,7 @@ public static class HeadlessRunner
         }
         host.Quit();
         if (stats != null) output.WriteLine(stats.ToLine());
-        return GameSetup.WriteState(host, options, error, stats);
+        code = GameSetup.WriteState(host, options, error, stats);
+        return recording!.Finish(error) ? code : 1;
     }
 }

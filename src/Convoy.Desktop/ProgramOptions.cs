@@ -23,4 +23,6 @@ public sealed record ProgramOptions
     public float Skill { get; init; } = Game.Automation.HumanLimits.DefaultSkill;
 
     public string? Icon { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
 }

@@ -20,16 +20,27 @@ public static class WindowRunner
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
-        if (!Display.CanOpen())
-        {
-            error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
-            return 1;
-        }
+        if (!CanOpen(error)) return 1;
+        using var folderLock = GameSetup.LockDataFolder(options, error);
+        if (folderLock == null) return 1;
         // The host comes first: a bad scene or script is reported without a window flashing up.
         var clock = Stopwatch.StartNew();
-        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code);
+        using var host = GameSetup.CreateHost(options, () => clock.Elapsed.TotalSeconds, output, error, out int code, out var recording);
         if (host == null) return code;
+        code = Show(host, options, (renderer, audio) => Loop(host, options, output, error, renderer, audio));
+        return recording!.Finish(error) ? code : 1;
+    }
 
+    internal static bool CanOpen(TextWriter error)
+    {
+        if (Display.CanOpen()) return true;
+        error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
+        return false;
+    }
+
+    /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
+    internal static int Show(GameHost host, ProgramOptions options, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
+    {
         // The first scene's pictures are rasterised while the window opens.
         SpriteAtlas.Prepare(host);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -37,37 +48,26 @@ public static class WindowRunner
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Paced here rather than by raylib, so a frame's work time is measured without the wait.
+        // Paced by the loop rather than by raylib, so a frame's work time is measured without the wait.
         Raylib.SetTargetFPS(0);
-        try
-        {
-            return Play(host, options, output, error);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    static int Play(GameHost host, ProgramOptions options, TextWriter output, TextWriter error)
-    {
         var audio = RaylibAudioBackend.TryOpen(host.Log.Info, host.Log.Warning);
         if (audio != null) host.Audio = audio;
         try
         {
-            return Loop(host, options, output, error, audio);
+            using var renderer = new FrameRenderer(host.Log.Warning, options.Msaa);
+            return loop(renderer, audio);
         }
         finally
         {
             // Sources that stop as the host winds down must not reach a closed device.
             host.Audio = new SilentAudioBackend();
             audio?.Dispose();
+            Raylib.CloseWindow();
         }
     }
 
-    static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, RaylibAudioBackend? audio)
+    static int Loop(GameHost host, ProgramOptions options, TextWriter output, TextWriter error, FrameRenderer renderer, RaylibAudioBackend? audio)
     {
-        using var renderer = new FrameRenderer(host.Log.Info, options.Msaa);
         using var mouse = host.Input.Source == null ? new RaylibInput() : null;
         if (mouse != null)
         {
@@ -117,16 +117,21 @@ public static class WindowRunner
         }
         if (stats != null) output.WriteLine(stats.ToLine());
         // Closed before the last frame: the picture is of the state it closed on.
-        if (options.Screenshot != null && !captured && limit != 0)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(host);
-            captured = Capture(options.Screenshot, error);
-            Raylib.EndDrawing();
-        }
+        if (options.Screenshot != null && !captured && limit != 0) captured = CaptureNow(host, renderer, options.Screenshot, error);
         host.Quit();
         int stateCode = GameSetup.WriteState(host, options, error, stats);
         return options.Screenshot != null && !captured && limit != 0 ? 1 : stateCode;
+    }
+
+    /// <summary>Draws the host once more and writes the picture.</summary>
+    internal static bool CaptureNow(GameHost host, FrameRenderer renderer, string path, TextWriter error, Action? overlay = null)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(host);
+        overlay?.Invoke();
+        bool captured = Capture(path, error);
+        Raylib.EndDrawing();
+        return captured;
     }
 
     // Through the host's input when the window's keyboard feeds it, which keeps a key pressed and released
@@ -134,7 +139,7 @@ public static class WindowRunner
     static bool WindowKey(GameHost host, RaylibInput? mouse, KeyCode key, KeyboardKey raylib) =>
         mouse != null ? host.Input.GetKeyDown(key) : Raylib.IsKeyPressed(raylib);
 
-    static bool Capture(string path, TextWriter error)
+    internal static bool Capture(string path, TextWriter error)
     {
         try
         {

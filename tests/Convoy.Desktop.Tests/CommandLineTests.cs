@@ -212,6 +212,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyDataDirOrAScriptThatIsAFolderExit2SayingSo()
+    {
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", ""));
+        Assert.Contains("--data-dir must name a folder", error.ToString());
+
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", In("d"), "--script", folder));
+        Assert.Contains($"--script: '{folder}' is a folder, not a file", error.ToString());
+    }
+
+    [Fact]
     public void UnwritableStateOutIsReportedWithExit1()
     {
         var blocker = In("file");

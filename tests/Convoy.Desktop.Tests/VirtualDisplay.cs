@@ -19,6 +19,9 @@ public static class VirtualDisplay
     [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(byte[] nullTerminatedName);
 
+    [DllImport("libc", SetLastError = true)]
+    static extern int setenv(byte[] name, byte[] value, int overwrite);
+
     /// <summary>Null when a display is open for the tests (and DISPLAY names it), else why there is none.</summary>
     public static string? WhyNot => whyNot.Value;
 
@@ -48,13 +51,16 @@ public static class VirtualDisplay
             Stop();
             return "Xvfb is installed but did not start a display within 20 s.";
         }
-        connection = XOpenDisplay(System.Text.Encoding.ASCII.GetBytes($":{number}\0"));
+        var name = System.Text.Encoding.ASCII.GetBytes($":{number}\0");
+        connection = XOpenDisplay(name);
         if (connection == IntPtr.Zero)
         {
             Stop();
             return $"Xvfb started display :{number}, but it cannot be opened.";
         }
+        // For the programs the tests start, and for X calls made in this process (which read the C environment).
         Environment.SetEnvironmentVariable("DISPLAY", $":{number}");
+        if (setenv("DISPLAY\0"u8.ToArray(), name, 1) != 0) return $"Xvfb started display :{number}, but DISPLAY could not be set for this process.";
         return null;
     }
 

@@ -8,7 +8,8 @@ static class XScreen
     /// <summary>The screen as rows of 0xRRGGBB.</summary>
     public static int[,] Grab(out int width, out int height)
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        // By name: a display the tests started is set in this process's managed environment only, which Xlib never reads.
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
         if (display == IntPtr.Zero) throw new InvalidOperationException("No X display to grab.");
         try
         {
@@ -42,7 +43,7 @@ static class XScreen
 
     const int ZPixmap = 2;
 
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false)] static extern IntPtr XOpenDisplay(string? name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XDefaultScreen(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XDisplayWidth(IntPtr display, int screen);

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Convoy.Engine.Ui;
 using Raylib_cs;
 
 namespace Convoy.Desktop.Window;
 
-/// <summary>The text font: DejaVu Sans Bold, or raylib's own font where it is not installed.</summary>
+/// <summary>
+/// The fonts texts name, each loaded once from its checked bytes; a text that names none, or a font file that
+/// is missing, damaged or foreign, is drawn in raylib's built-in font (with one warning per file).
+/// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
     // Texts as raylib takes them (UTF-8, nul-ended), kept so drawing the same text again allocates nothing;
@@ -11,47 +15,73 @@ public sealed unsafe class FontSet : IDisposable
     const int MaxCachedTexts = 1024;
     readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
-    const string Path = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     const int AtlasSize = 96;
     // Printable ASCII plus the few signs the game's texts use.
     static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat("×€£•…←→↑↓✓°–—’“”éèàüöäß".Select(c => (int)c)).ToArray();
 
-    readonly bool own;
+    readonly Action<string> warn;
+    readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
+    readonly List<Font> owned = new();
 
-    public FontSet(Action<string> info)
+    public FontSet(Action<string> warn) => this.warn = warn;
+
+    public Font For(FontAsset? asset)
     {
-        Font = File.Exists(Path) ? Raylib.LoadFontEx(Path, AtlasSize, Codepoints, Codepoints.Length) : default;
-        own = Raylib.IsFontValid(Font);
-        if (!own)
+        if (asset == null) return Raylib.GetFontDefault();
+        if (loaded.TryGetValue(asset.Path, out var font)) return font;
+        font = Load(asset.Path);
+        loaded[asset.Path] = font;
+        return font;
+    }
+
+    Font Load(string path)
+    {
+        byte[] bytes;
+        try
         {
-            info($"Font '{Path}' is not available; using the built-in font (install fonts-dejavu-core for the intended look).");
-            Font = Raylib.GetFontDefault();
-            return;
+            bytes = new FileInfo(path).Length > FontFile.MaxBytes ? [] : File.ReadAllBytes(path);
         }
-        var texture = Font.Texture;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Font '{path}' cannot be read ({e.Message}); using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        // Checked here, in managed code: raylib's reader trusts the file and would read past a damaged one.
+        var problem = FontFile.Problem(bytes);
+        if (problem != null)
+        {
+            warn($"Font '{path}' is not usable ({problem}); using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            warn($"Font '{path}' could not be loaded; using the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        var texture = font.Texture;
         Mipmaps.Generate(ref texture);
-        var font = Font;
         font.Texture = texture;
-        Font = font;
+        owned.Add(font);
+        return font;
     }
 
-    public Font Font { get; }
-
-    public Vector2 Measure(string text, float pixels)
+    public Vector2 Measure(FontAsset? asset, string text, float pixels)
     {
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, pixels, Spacing(pixels));
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(For(asset), (sbyte*)p, pixels, Spacing(pixels));
     }
 
-    public void Draw(string text, Vector2 topLeft, float pixels, Color color, bool shadow = false)
+    public void Draw(FontAsset? asset, string text, Vector2 topLeft, float pixels, Color color, bool shadow = false)
     {
+        var font = For(asset);
         fixed (byte* p = Utf8(text))
         {
             if (shadow)
             {
                 var offset = new Vector2(0, MathF.Max(1f, pixels * 0.06f));
-                Raylib.DrawTextEx(Font, (sbyte*)p, topLeft + offset, pixels, Spacing(pixels), new Color((byte)10, (byte)20, (byte)40, (byte)(color.A * 0.45f)));
+                Raylib.DrawTextEx(font, (sbyte*)p, topLeft + offset, pixels, Spacing(pixels), new Color((byte)10, (byte)20, (byte)40, (byte)(color.A * 0.45f)));
             }
-            Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, pixels, Spacing(pixels), color);
+            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, pixels, Spacing(pixels), color);
         }
     }
 
@@ -65,13 +95,12 @@ public sealed unsafe class FontSet : IDisposable
         return bytes;
     }
 
-    public void DrawCentered(string text, Vector2 centre, float pixels, Color color, bool shadow = false) =>
-        Draw(text, centre - Measure(text, pixels) / 2, pixels, color, shadow);
-
     static float Spacing(float pixels) => pixels * 0.02f;
 
     public void Dispose()
     {
-        if (own) Raylib.UnloadFont(Font);
+        foreach (var font in owned) Raylib.UnloadFont(font);
+        owned.Clear();
+        loaded.Clear();
     }
 }

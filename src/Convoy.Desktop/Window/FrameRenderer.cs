@@ -1,4 +1,5 @@
 using Convoy.Engine.Hosting;
+using Convoy.Game.Content.Look;
 using Raylib_cs;
 
 namespace Convoy.Desktop.Window;
@@ -17,9 +18,9 @@ public sealed class FrameRenderer : IDisposable
     readonly MultisampleTarget? target;
 
     /// <param name="samples">Multisampling drawn off-screen (2); 0 or 4 are the window's own (see WindowRunner).</param>
-    public FrameRenderer(Action<string> info, int samples = 0)
+    public FrameRenderer(Action<string> warn, int samples = 0)
     {
-        fonts = new FontSet(info);
+        fonts = new FontSet(warn);
         if (samples is > 0 and not 4) target = new MultisampleTarget(samples);
         scene = new SceneRenderer(sprites, fonts) { Target = target };
         ui = new UiRenderer(sprites, fonts);
@@ -34,6 +35,16 @@ public sealed class FrameRenderer : IDisposable
         scene.Draw(host, w, h);
         ui.Draw(host, Letterbox.For(w, h));
         target?.End();
+    }
+
+    /// <summary>A short word in the window's bottom-left corner, over everything and clear of the pages' controls (the replay's mark).</summary>
+    public void DrawCornerLabel(string text)
+    {
+        float pixels = Math.Clamp(Raylib.GetScreenHeight() / 34f, 14f, 36f), pad = pixels * 0.4f;
+        var size = fonts.Measure(UiFonts.Bold, text, pixels);
+        float top = Raylib.GetScreenHeight() - pad - size.Y - pad;
+        Raylib.DrawRectangleRec(new Rectangle(pad, top, size.X + 2 * pad, size.Y + pad), new Color(0, 0, 0, 150));
+        fonts.Draw(UiFonts.Bold, text, new System.Numerics.Vector2(2 * pad, top + 0.5f * pad), pixels, Color.White);
     }
 
     /// <summary>Writes what is drawn so far as a PNG; call before EndDrawing.</summary>

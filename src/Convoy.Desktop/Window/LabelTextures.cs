@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Ui;
 using Raylib_cs;
 
 namespace Convoy.Desktop.Window;
@@ -14,30 +15,31 @@ public sealed class LabelTextures : IDisposable
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     readonly FontSet fonts;
-    readonly Dictionary<string, Texture2D> cache = new();
+    readonly Dictionary<(FontAsset?, string), Texture2D> cache = new();
 
     public LabelTextures(FontSet fonts) => this.fonts = fonts;
 
     /// <summary>Renders the text's texture if it has none yet; true when it did (the frame's target was left).</summary>
-    public bool Prepare(string text)
+    public bool Prepare(Text label)
     {
-        if (cache.ContainsKey(text)) return false;
-        For(text);
+        if (cache.ContainsKey((label.Font, label.Value))) return false;
+        For(label);
         return true;
     }
 
     /// <summary>Renders the text on first use; call outside any 3D or texture mode.</summary>
-    public Texture2D For(string text)
+    public Texture2D For(Text label)
     {
-        if (cache.TryGetValue(text, out var done)) return done;
-        var size = fonts.Measure(text, GlyphPixels);
+        var (font, text) = (label.Font, label.Value);
+        if (cache.TryGetValue((font, text), out var done)) return done;
+        var size = fonts.Measure(font, text, GlyphPixels);
         var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X) + 2 * Pad, (int)MathF.Ceiling(GlyphPixels * 1.12f) + 2 * Pad);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
         // Coverage adds up in alpha rather than being squared by the usual blend, so edges keep their weight.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        fonts.Draw(text, new Vector2(Pad, Pad), GlyphPixels, Color.White, shadow: true);
+        fonts.Draw(font, text, new Vector2(Pad, Pad), GlyphPixels, Color.White, shadow: true);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         // A plain texture from here on: the target's own goes with it.
@@ -45,7 +47,7 @@ public sealed class LabelTextures : IDisposable
         Mipmaps.Generate(ref texture);
         target.Texture = default;
         Raylib.UnloadRenderTexture(target);
-        cache[text] = texture;
+        cache[(font, text)] = texture;
         return texture;
     }
 

@@ -92,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
         bool rendered = false;
-        foreach (var text in texts) rendered |= labels.Prepare(text.Value);
+        foreach (var text in texts) rendered |= labels.Prepare(text);
         if (rendered) Target?.Rebind();
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
@@ -357,7 +357,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var text in texts)
         {
-            var texture = labels.For(text.Value);
+            var texture = labels.For(text);
             var t = text.Transform;
             float halfHeight = text.FontSize * MathF.Abs(t.LossyScale.Y) * texture.Height / LabelTextures.GlyphPixels / 2;
             var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY)) * halfHeight;

@@ -171,7 +171,7 @@ public sealed class UiRenderer
         float y = r.Y + (r.Height - lineHeight * lines.Length) / 2 + (lineHeight - pixels) / 2;
         foreach (var line in lines)
         {
-            var size = fonts.Measure(line, pixels);
+            var size = fonts.Measure(text.Font, line, pixels);
             float x = text.Alignment switch
             {
                 TextAlignment.Left => r.X,
@@ -186,10 +186,10 @@ public sealed class UiRenderer
                 for (int i = 0; i < OutlineStamps; i++)
                 {
                     float a = 2 * MathF.PI * i / OutlineStamps;
-                    fonts.Draw(line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), pixels, oc);
+                    fonts.Draw(text.Font, line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), pixels, oc);
                 }
             }
-            fonts.Draw(line, new Vector2(x, y), pixels, c);
+            fonts.Draw(text.Font, line, new Vector2(x, y), pixels, c);
             y += lineHeight;
         }
     }

@@ -36,6 +36,14 @@ public sealed class ObjectRegistry
     /// <summary>Changes whenever a component is added or destroyed: whoever keeps lists of components rebuilds them then, not every frame.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Changes whenever what a walk of the object trees would find may have changed: components came or went, an
+    /// object or behaviour was switched on or off, a transform moved in its tree, a canvas changed its order.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>A number larger than any handed out before: transforms mark their changes with it.</summary>
     internal long NextStamp() => ++stamp;
     long stamp;
@@ -60,6 +68,7 @@ public sealed class ObjectRegistry
     internal void OnComponentAdded(Component c)
     {
         Version++;
+        TreeVersion++;
         all.Add(c);
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var ofType)) byType[type] = ofType = new List<Component>();
@@ -103,6 +112,7 @@ public sealed class ObjectRegistry
 
     internal void OnHierarchyActiveChanged(GameObject o, bool active)
     {
+        TreeVersion++;
         if (!active) tasks.StopAllOf(o);
         // Components and children are walked from a copy, as a step may add, remove or re-parent them; the copies
         // are rented, so switching objects on and off allocates nothing.
@@ -134,6 +144,7 @@ public sealed class ObjectRegistry
 
     internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
     {
+        TreeVersion++;
         if (!b.Awoken) return;
         if (enabled) Activate(b);
         else Deactivate(b);
@@ -270,6 +281,7 @@ public sealed class ObjectRegistry
         tasks.StopAll(c);
         c.IsDestroyed = true;
         Version++;
+        TreeVersion++;
         all.Remove(c);
         if (byType.TryGetValue(c.GetType(), out var ofType)) ofType.Remove(c);
         UpdateList.MarkDirty();

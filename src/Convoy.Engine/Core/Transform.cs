@@ -165,6 +165,7 @@ public sealed class Transform : Component
         else Parent.children.Remove(this);
         Parent = parent;
         Touch();
+        GameObject.Host.Objects.TreeChanged();
         if (parent != null) parent.children.Add(this);
         else
         {
@@ -190,6 +191,7 @@ public sealed class Transform : Component
         if (Parent == null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(System.Math.Clamp(index, 0, Parent.children.Count), this);
+        GameObject.Host.Objects.TreeChanged();
     }
 
     public void SetAsLastSibling()
@@ -197,6 +199,7 @@ public sealed class Transform : Component
         if (Parent == null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        GameObject.Host.Objects.TreeChanged();
     }
 
     public Transform? Find(string name)

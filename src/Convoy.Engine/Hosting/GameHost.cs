@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Physics;
+using Convoy.Engine.Replay;
 using Convoy.Engine.Services;
 using Convoy.Engine.Storage;
 using Convoy.Engine.Tweening;
@@ -37,7 +38,7 @@ public sealed class GameHost : IDisposable
         if (options.LogSink != null) Log.AddSink(options.LogSink);
         continuationFailed = e => Log.Error($"A main-thread continuation failed: {e}");
         Time = new GameTime();
-        Time.RealClock = options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise);
+        Time.StartClocks(options.RealTimeClock ?? (() => Time.UnscaledElapsedPrecise), options.StartUtc ?? DateTime.UtcNow);
         Random = new RandomSource(options.Seed);
         Input = new InputState();
         Tasks = new FrameTasks(Time, Log);
@@ -90,6 +91,13 @@ public sealed class GameHost : IDisposable
     public AudioListener Listener { get; }
     public AnalyticsService Analytics { get; }
 
+    /// <summary>Records what enters the host (frames, input, focus, pause, quit) while set; see <see cref="ReplayRecorder"/>.</summary>
+    public ReplayRecorder? Recorder
+    {
+        get => Input.Recorder;
+        internal set => Input.Recorder = value;
+    }
+
     /// <summary>The game's registered instances and shared values, kept per host.</summary>
     public HostRegistry Instances { get; }
 
@@ -117,6 +125,7 @@ public sealed class GameHost : IDisposable
         try
         {
             Time.BeginFrame(dt);
+            Recorder?.Frame(dt, Time.RealTime);
             Input.BeginFrame(Time.FrameCount, dt);
             Ui.Process(Input);
             Objects.RunStarts();
@@ -240,6 +249,7 @@ public sealed class GameHost : IDisposable
     public void NotifyFocus(bool focused)
     {
         Enter();
+        Recorder?.Focus(focused);
         Objects.Broadcast("OnApplicationFocus", c => c.OnApplicationFocus(focused));
     }
 
@@ -247,6 +257,7 @@ public sealed class GameHost : IDisposable
     public void NotifyPause(bool paused)
     {
         Enter();
+        Recorder?.Pause(paused);
         Objects.Broadcast("OnApplicationPause", c => c.OnApplicationPause(paused));
     }
 
@@ -254,6 +265,7 @@ public sealed class GameHost : IDisposable
     public void Quit()
     {
         Enter();
+        Recorder?.Quit();
         Objects.Broadcast("OnApplicationQuit", static c => c.OnApplicationQuit());
         Prefs.Save();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Engine.Replay;
 
 namespace Convoy.Engine.Input;
 
@@ -26,6 +27,9 @@ public sealed class InputState
     bool hasTouch;
 
     public IInputSource? Source { get; set; }
+
+    /// <summary>Sees every sample applied: the one place where input enters the host.</summary>
+    internal ReplayRecorder? Recorder { get; set; }
 
     /// <summary>Set by the UI when the current press began on a UI element: the track does not see it.</summary>
     public bool PointerCapturedByUi { get; set; }
@@ -73,6 +77,7 @@ public sealed class InputState
     /// <summary>Turns a sample into this frame's touches, axes and keys; <paramref name="frameTime"/> (unscaled seconds) scales key and stick steering.</summary>
     public void Apply(InputSample s, float frameTime = 0f)
     {
+        Recorder?.Input(s);
         wasHeld = held;
         previousPosition = position;
         held = s.PointerHeld;

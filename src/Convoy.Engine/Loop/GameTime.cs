@@ -39,13 +39,26 @@ public sealed class GameTime
     /// <summary>Frames per second the window aims for; 0 or less means uncapped.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>The host's real-time clock in seconds (wall clock in the window, unscaled frame clock headless).</summary>
-    public double RealTime => RealClock();
+    /// <summary>
+    /// The host's real-time clock in seconds (wall clock in the window, unscaled frame clock headless), read
+    /// once as each frame begins: every read in a frame sees the same time, so a replay can give it back.
+    /// </summary>
+    public double RealTime { get; private set; }
 
-    public DateTime UtcNow => UtcClock();
+    /// <summary>The UTC time: the host's start time moved on by the real-time clock.</summary>
+    public DateTime UtcNow => startUtc.AddTicks((long)((RealTime - startRealTime) * TimeSpan.TicksPerSecond));
 
-    internal Func<double> RealClock { get; set; } = () => 0;
-    internal Func<DateTime> UtcClock { get; set; } = () => DateTime.UtcNow;
+    Func<double> realClock = () => 0;
+    DateTime startUtc;
+    double startRealTime;
+
+    /// <summary>Sets the clocks before the first frame: the real-time source and the UTC time it starts at.</summary>
+    internal void StartClocks(Func<double> realClock, DateTime utc)
+    {
+        this.realClock = realClock;
+        RealTime = startRealTime = realClock();
+        startUtc = utc;
+    }
 
     internal void BeginFrame(float unscaledDelta)
     {
@@ -53,6 +66,7 @@ public sealed class GameTime
         FrameCount++;
         ElapsedPrecise += (double)unscaledDelta * timeScale;
         UnscaledElapsedPrecise += unscaledDelta;
+        RealTime = realClock();
     }
 
     /// <summary>The scaled time of the frame just begun, as added to the physics accumulator.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Convoy.Engine.Services;
 
 namespace Convoy.Engine.Storage;
@@ -15,6 +14,10 @@ public sealed class PreferenceStore
     readonly string? path;
     readonly Log log;
     bool failureReported;
+    // Set when the file on disk could not be read or moved aside: saving would destroy it.
+    bool keepFile;
+
+    const int MaxFileBytes = 1 << 20;
 
     public PreferenceStore(string? path, Log log)
     {
@@ -72,26 +75,13 @@ public sealed class PreferenceStore
     /// <summary>Writes the file if anything changed: a temporary file, flushed, then renamed over the old one.</summary>
     public void Save()
     {
-        if (!IsDirty) return;
+        if (!IsDirty || keepFile) return;
         IsDirty = false;
         if (path == null) return;
-        var json = new JsonObject
-        {
-            ["ints"] = new JsonObject(ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            ["floats"] = new JsonObject(floats.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-        };
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true });
-                json.WriteTo(w);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, ToJson());
             failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,31 +94,55 @@ public sealed class PreferenceStore
         }
     }
 
+    byte[] ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("ints");
+            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
     void Load(string file)
     {
         if (!File.Exists(file)) return;
+        string? fault;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            ReadSection(root, "ints", n => ints[n.Key] = n.Value!.GetValue<int>());
-            ReadSection(root, "floats", n => floats[n.Key] = n.Value!.GetValue<float>());
+            fault = new FileInfo(file).Length > MaxFileBytes
+                ? $"it is larger than {MaxFileBytes >> 10} KiB"
+                : PreferencesFile.Read(File.ReadAllBytes(file), ints, floats);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or NullReferenceException or IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ints.Clear();
-            floats.Clear();
-            var bad = file + ".bad";
-            try { File.Move(file, bad, overwrite: true); }
-            catch (IOException) { }
-            log.Warning($"Preferences file '{file}' is damaged ({e.Message}); it was moved to '{bad}' and defaults are used.");
+            // Unread is not damaged: leave it alone, and never save over what could not be read.
+            keepFile = true;
+            log.Warning($"Preferences file '{file}' could not be read ({e.Message}); defaults are used and preferences will not be saved this run.");
+            return;
         }
+        if (fault == null) return;
+        ints.Clear();
+        floats.Clear();
+        MoveAside(file, fault);
     }
 
-    static void ReadSection(JsonObject root, string name, Action<KeyValuePair<string, JsonNode?>> read)
+    void MoveAside(string file, string fault)
     {
-        if (root[name] is null) return;
-        if (root[name] is not JsonObject section) throw new JsonException($"'{name}' is not an object");
-        foreach (var entry in section) read(entry);
+        var aside = DamagedFile.MoveAside(file, out var why);
+        if (aside != null)
+        {
+            log.Warning($"Preferences file '{file}' is damaged ({fault}); it was moved to '{aside}' and defaults are used.");
+            return;
+        }
+        keepFile = true;
+        log.Warning($"Preferences file '{file}' is damaged ({fault}) and could not be moved aside ({why}); defaults are used and preferences will not be saved this run, so the file stays as it is.");
     }
 }

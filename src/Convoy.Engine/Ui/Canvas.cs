@@ -12,5 +12,16 @@ public sealed class Canvas : Behaviour
     public const float ReferenceHeight = 1920f;
 
     /// <summary>Canvases with a higher order draw over (and take presses before) lower ones.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            // Set in an initialiser, before the canvas is on an object: adding it changes the tree anyway.
+            if (IsAttached) Host.Objects.TreeChanged();
+        }
+    }
+
+    int sortOrder;
 }

@@ -11,6 +11,9 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 48f;
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>The font to draw with; null is the window's built-in font.</summary>
+    public FontAsset? Font { get; set; }
+
     /// <summary>Width of an outline round the glyphs, in the same units as <see cref="FontSize"/>; 0 draws none.</summary>
     public float OutlineWidth { get; set; }
 

@@ -19,6 +19,7 @@ public sealed class UiSystem
     readonly List<Graphic> order = new();
     GameObject? pressed;
     GameObject? hovered;
+    int collectedTree = -1;
 
     public UiSystem(ObjectRegistry objects, Log log)
     {
@@ -151,8 +152,12 @@ public sealed class UiSystem
         return null;
     }
 
+    // The draw order is walked again only when the trees changed: the pointer, the bot and the window ask for it
+    // several times a frame.
     void Collect()
     {
+        if (collectedTree == objects.TreeVersion) return;
+        collectedTree = objects.TreeVersion;
         canvases.Clear();
         order.Clear();
         objects.CollectAll(canvases);

@@ -37,6 +37,8 @@ public sealed class Autoplay : IInputSource
     readonly List<Collider> sceneColliders = new();
     readonly List<Collider> allColliders = new();
     readonly List<PlayerController> vehicles = new();
+    readonly Dictionary<Cart, (Vector3 At, (float S, float X) Place)> cartPlaces = new();
+    readonly Dictionary<Collider, (long Stamp, AutoplayObstacle Own, AutoplayObstacle? Turned)> footprints = new();
     int gatheredVersion = -1;
     AutoplayTrack? track;
     Scene? trackScene;
@@ -182,6 +184,8 @@ public sealed class Autoplay : IInputSource
             track = AutoplayTrack.Read(host);
             trackScene = scene;
             seenObstacles.Clear();
+            cartPlaces.Clear();
+            footprints.Clear();
             gatheredVersion = -1;
         }
         return track != null;
@@ -218,7 +222,10 @@ public sealed class Autoplay : IInputSource
         {
             if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if (c.Transform.Parent?.GameObject.GetComponent<BodyMovment>() != null) continue;
-            var p = track!.Project(c.Transform.Position);
+            // A waiting cart turns on the spot: where it is on the track is worked out again only when it moves.
+            var at = c.Transform.Position;
+            if (!cartPlaces.TryGetValue(c, out var known) || known.At != at) cartPlaces[c] = known = (at, track!.Project(at));
+            var p = known.Place;
             if (p.S > s && p.S < s + horizon) carts.Add(p);
         }
         obstacles.Clear();
@@ -229,12 +236,12 @@ public sealed class Autoplay : IInputSource
             var o = col.GameObject;
             if (o.CompareTag("diamondcount"))
             {
-                var z = Footprint(col, o.Transform.Rotation);
+                var z = StillFootprint(col).Own;
                 if (z.S1 > s && z.S0 < s + horizon) zones.Add(z);
                 continue;
             }
             if (!o.CompareTag("obstacle") || col.IsTrigger) continue;
-            var f = Footprint(col, o.Transform.Rotation);
+            var (f, turned) = StillFootprint(col);
             if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
             {
                 // A rolling ball: where it is and where it will be shortly.
@@ -245,12 +252,24 @@ public sealed class Autoplay : IInputSource
             {
                 // A moving or turning obstacle covers everything it has been seen to cover, and where it is set to turn.
                 if (seenObstacles.TryGetValue(o, out var seen)) f = f.Union(seen);
-                if (o.GetComponent<RotaterObstacle>() is { } r)
-                    f = f.Union(Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo)));
+                if (turned is { } t) f = f.Union(t);
                 seenObstacles[o] = f;
             }
             if (f.S1 > s - 1f && f.S0 < s + horizon) obstacles.Add(f);
         }
+    }
+
+    // A collider's footprint, and where a turning obstacle is set to turn to, worked out again only when its pose changes.
+    (AutoplayObstacle Own, AutoplayObstacle? Turned) StillFootprint(Collider col)
+    {
+        long stamp = col.Transform.WorldStamp;
+        if (footprints.TryGetValue(col, out var known) && known.Stamp == stamp) return (known.Own, known.Turned);
+        var own = Footprint(col, col.Transform.Rotation);
+        AutoplayObstacle? turned = col.GameObject.GetComponent<RotaterObstacle>() is { } r
+            ? Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo))
+            : null;
+        footprints[col] = (stamp, own, turned);
+        return (own, turned);
     }
 
     // The ground a collider covers, as track places: its box (or the square round its sphere) turned by the rotation given.

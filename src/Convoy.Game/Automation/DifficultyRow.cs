@@ -1,6 +1,6 @@
 namespace Convoy.Game.Automation;
 
-/// <summary>One level played by one player over many seeds: how often it was won, how far along the strip, and where it was lost.</summary>
+/// <summary>One level played by one player over many seeds: how often it was won, how far along the strip (and how often to its last block), and where it was lost.</summary>
 public sealed record DifficultyRow(
     int Level,
     float? Skill,
@@ -8,6 +8,7 @@ public sealed record DifficultyRow(
     float WinRate,
     int MedianBlock,
     int Block90,
+    float LastBlockRate,
     float MeanCarts,
     IReadOnlyList<(string Place, int Count)> Losses)
 {
@@ -30,7 +31,7 @@ public sealed record DifficultyRow(
             .OrderByDescending(l => l.Item2).ThenBy(l => l.Key, StringComparer.Ordinal)
             .Take(3).ToList();
         return new DifficultyRow(level, skill, runs.Count, (float)finished.Count / runs.Count,
-            Percentile(blocks, 0.5f), Percentile(blocks, 0.9f),
+            Percentile(blocks, 0.5f), Percentile(blocks, 0.9f), (float)runs.Count(r => r.Won && r.Block == r.Blocks) / runs.Count,
             finished.Count == 0 ? 0 : (float)finished.Average(r => r.CartsAtFinish), losses);
     }
 

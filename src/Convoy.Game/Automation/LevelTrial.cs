@@ -39,18 +39,18 @@ public static class LevelTrial
             switch (player.State)
             {
                 case VehicleState.Won:
-                    return new TrialResult(level, seed, skill, true, BlockAt(host, p), Math.Max(carts, 0), null, 0, 0);
+                    return new TrialResult(level, seed, skill, true, BlockAt(host, p), file.LevelEnd.Blocks, Math.Max(carts, 0), null, 0, 0);
                 case VehicleState.Stopped:
                     return Lost(file, host, level, seed, skill, p, HitBy(host, file, p));
                 case VehicleState.Falling or VehicleState.Fallen:
                     return Lost(file, host, level, seed, skill, p, FellAt(host, file, p));
             }
         }
-        return new TrialResult(level, seed, skill, false, 0, 0, TimedOut, 0, 0);
+        return new TrialResult(level, seed, skill, false, 0, file.LevelEnd.Blocks, 0, TimedOut, 0, 0);
     }
 
     static TrialResult Lost(LevelFile file, GameHost host, int level, int seed, float? skill, Vector3 p, string where) =>
-        new(level, seed, skill, false, 0, 0, where, p.X, p.Z);
+        new(level, seed, skill, false, 0, file.LevelEnd.Blocks, 0, where, p.X, p.Z);
 
     // The strip's block nearest the vehicle when its last cart is gone, counted from 1.
     static int BlockAt(GameHost host, Vector3 p)

@@ -105,7 +105,7 @@ public static class Diorama
             var block = Box(b, "X" + (i + 1), new Vector3(0, -0.25f, 20.5f + i * 2.6f), new Vector3(4, 0.5f, 2f), strip[i]);
             var label = b.Create("Label", block.Transform);
             label.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-            label.AddComponent(new Text { Value = "X" + (i + 1), FontSize = 1.5f, Color = Label });
+            label.AddComponent(new Text { Font = UiFonts.Bold, Value = "X" + (i + 1), FontSize = 1.5f, Color = Label });
         }
 
         BuildUi(b);
@@ -118,7 +118,7 @@ public static class Diorama
 
         var level = b.Create("LevelText", canvas.Transform);
         level.AddComponent(new UiRect { Size = new Vector2(800, 140) });
-        level.AddComponent(new Text { Value = "LEVEL 1", FontSize = 110f, Color = new Color(0.13f, 0.2f, 0.36f) });
+        level.AddComponent(new Text { Font = UiFonts.Bold, Value = "LEVEL 1", FontSize = 110f, Color = new Color(0.13f, 0.2f, 0.36f) });
         level.Transform.Position = new Vector3(540, 1700, 0);
 
         // Level-group progress: a part-filled bar ending in a star.
@@ -149,7 +149,7 @@ public static class Diorama
         coinIcon.Transform.Position = new Vector3(780, 1840, 0);
         var coinText = b.Create("CoinText", coins.Transform);
         coinText.AddComponent(new UiRect { Size = new Vector2(180, 100) });
-        coinText.AddComponent(new Text { Value = "1250", FontSize = 56f, Alignment = TextAlignment.Left });
+        coinText.AddComponent(new Text { Font = UiFonts.Bold, Value = "1250", FontSize = 56f, Alignment = TextAlignment.Left });
         coinText.Transform.Position = new Vector3(920, 1840, 0);
 
         var play = b.Create("PlayButton", canvas.Transform);
@@ -166,7 +166,7 @@ public static class Diorama
         play.Transform.Position = new Vector3(540, 300, 0);
         var caption = b.Create("Caption", play.Transform);
         caption.AddComponent(new UiRect { Size = new Vector2(520, 170) });
-        caption.AddComponent(new Text { Value = "PLAY", FontSize = 90f, RaycastTarget = false });
+        caption.AddComponent(new Text { Font = UiFonts.Bold, Value = "PLAY", FontSize = 90f, RaycastTarget = false });
         caption.Transform.Position = new Vector3(540, 300, 0);
     }
 

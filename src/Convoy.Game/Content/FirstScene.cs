@@ -15,8 +15,8 @@ namespace Convoy.Game.Content;
 
 /// <summary>
 /// The app's first scene (build index 0): the page controller with all pages on one canvas, the scene
-/// controller, and the session controller with the analytics start-up. They survive scene loads; on its first
-/// frame the session loads the stored "nextLevel" behind the loading page.
+/// controller, and the session controller with the analytics start-up and the score store. They survive scene
+/// loads; on its first frame the session loads the stored "nextLevel" behind the loading page.
 /// </summary>
 public static class FirstScene
 {
@@ -124,6 +124,8 @@ public static class FirstScene
         session.AddComponent<SessionController>();
         // Rides with the session's object, so app activations are reported for the whole run of the app.
         session.AddComponent<Analytics>();
+        // The score store rides there too, so it is at hand in every scene after this one.
+        session.AddComponent<DataController>();
     }
 
     // A round button at the top left that fans out the sound switch below it.
@@ -208,7 +210,7 @@ public static class FirstScene
         var o = b.Create(name, parent.Transform);
         o.Transform.Position = new Vector3(at, 0);
         o.AddComponent(new UiRect { Size = new Vector2(1000, size * 1.4f) });
-        return o.AddComponent(new Text { Value = value, FontSize = size, Color = colour, RaycastTarget = false });
+        return o.AddComponent(new Text { Font = UiFonts.Bold, Value = value, FontSize = size, Color = colour, RaycastTarget = false });
     }
 
     internal static GameObject ButtonAt(SceneBuilder b, GameObject parent, string name, Vector2 at, Vector2 size, Color colour, string caption, float fontSize, Action? onClick, AudioSource speaker, Color? ink = null)

@@ -15,7 +15,7 @@ using Convoy.Game.Run;
 
 namespace Convoy.Game.Content;
 
-/// <summary>Builds what runs a level: the vehicle and its chain, the follow camera, the game controller and the level end.</summary>
+/// <summary>Builds what runs a level: the vehicle and its chain, the follow camera, the tracer that measures from the vehicle, the game controller and the level end.</summary>
 public static class LevelSceneRun
 {
     public static PlayerController Build(SceneBuilder b, LevelFile level)
@@ -26,6 +26,7 @@ public static class LevelSceneRun
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         Camera(b, level, player.Transform);
+        b.Create("Player Tracer").AddComponent(new PlayerTracer { player = player.Transform });
         // A level loaded on its own, without the app's pages to start it, starts at once.
         bool alone = !PageController.instance.IsAlive();
         b.Create("Game Controller").AddComponent(new GameController { player = player, winEffect = EffectTemplates.Firework, testMode = alone });

@@ -12,6 +12,7 @@ using Convoy.Game.Framework;
 using Convoy.Game.Run;
 using Convoy.Game.Screens;
 
+
 namespace Convoy.Game.Content;
 
 /// <summary>
@@ -177,6 +178,6 @@ public static class LevelSceneUi
         var o = b.Create(name, parent);
         o.Transform.Position = new Vector3(at, 0);
         o.AddComponent(new UiRect { Size = new Vector2(300, fontSize * 1.4f) });
-        return o.AddComponent(new Text { Value = value, FontSize = fontSize, Color = Label, RaycastTarget = false });
+        return o.AddComponent(new Text { Font = UiFonts.Bold, Value = value, FontSize = fontSize, Color = Label, RaycastTarget = false });
     }
 }

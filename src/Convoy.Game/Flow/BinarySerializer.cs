@@ -43,8 +43,7 @@ public static partial class BinarySerializer
             return;
         }
         Directory.CreateDirectory(GetDirectoryPath());
-        using var file = File.Create(GetFilePath(filename));
-        file.Write(bytes);
+        AtomicFile.Write(GetFilePath(filename), bytes);
     }
 
     public static T Load<[DynamicallyAccessedMembers(RecordMembers)] T>(string filename) where T : new()
@@ -59,9 +58,17 @@ public static partial class BinarySerializer
                 : NrbfReader.ReadClass(source);
             return (T)FromRecord(record, typeof(T), source);
         }
-        catch (Exception e) when (NrbfReader.IsBadData(e) || e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record. {e.Message}");
+            return data;
+        }
+        catch (Exception e) when (NrbfReader.IsBadData(e))
+        {
+            // Kept aside, so the next save does not write over the only copy of what the player had.
+            var kept = persistentDataPath == null ? null : DamagedFile.MoveAside(source, out _);
+            var where = kept == null ? "" : $" It was moved to '{kept}'.";
+            log?.Warning($"{source} could not be read as {typeof(T).Name}; starting with a fresh record.{where} {e.Message}");
             return data;
         }
     }
@@ -105,7 +112,7 @@ public static partial class BinarySerializer
         if (type == typeof(int) || type == typeof(float) || type == typeof(bool)) return value!;
         if (surrogateSelector.TryGetValue(type, out var surrogate))
         {
-            var record = new NrbfObject(type.FullName!, type.Assembly.FullName);
+            var record = new NrbfObject(type.FullName!, type.Assembly.FullName, isValueType: type.IsValueType);
             foreach (var (name, f) in surrogate.GetObjectData(value!)) record.Add(name, f);
             return record;
         }

@@ -56,14 +56,14 @@ public class CoinsManager : Behaviour
 
     public void AddCoins(int _amount)
     {
-        coins += _amount;
+        coins = StoredProgress.SaturatingAdd(coins, _amount);
         UpdateCoinsText(coins);
         SaveCoins();
     }
 
     public void SpendCoins(int _amount)
     {
-        coins -= _amount;
+        coins = StoredProgress.SaturatingAdd(coins, _amount == int.MinValue ? int.MaxValue : -_amount);
         UpdateCoinsText(coins);
         SaveCoins();
     }

@@ -48,7 +48,7 @@ public sealed class GameController : Component
         set
         {
             m_NextLevel = value;
-            levelUI++;
+            levelUI = StoredProgress.SaturatingAdd(levelUI, 1);
             Prefs.SetInt(Key.NextLevel, value);
             Prefs.SetInt(Key.LevelUI, levelUI);
         }
@@ -62,8 +62,8 @@ public sealed class GameController : Component
     protected override void Start()
     {
         pageController = PageController.instance;
-        m_NextLevel = Prefs.GetInt(Key.NextLevel, 1);
-        levelUI = Prefs.GetInt(Key.LevelUI, 1);
+        m_NextLevel = StoredProgress.NextLevel(Prefs, Log, LastLevel);
+        levelUI = StoredProgress.LevelUi(Prefs);
         if (testMode) StartTheGame();
     }
 

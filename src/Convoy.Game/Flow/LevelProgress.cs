@@ -48,7 +48,7 @@ public class LevelProgress : Behaviour
         m_Progress += m_Interval;
         if (m_ReachLevelInGroup > LevelHolders.Length)
         {
-            m_FirstLevelInGroup += LevelHolders.Length;
+            m_FirstLevelInGroup = StoredProgress.SaturatingAdd(m_FirstLevelInGroup, LevelHolders.Length);
             ResetProgressBar();
             SetLevelsNumber();
         }
@@ -59,9 +59,10 @@ public class LevelProgress : Behaviour
 
     void Load()
     {
-        m_FirstLevelInGroup = Prefs.GetInt(FLIG, 1);
-        m_ReachLevelInGroup = Prefs.GetInt(RL, 1);
-        m_Progress = Prefs.GetFloat(PROGRESS, 0f);
+        // Held to what the display can show: a group that starts at level 1 or later, a reached holder that exists.
+        m_FirstLevelInGroup = Math.Max(1, Prefs.GetInt(FLIG, 1));
+        m_ReachLevelInGroup = Math.Clamp(Prefs.GetInt(RL, 1), 1, Math.Max(1, LevelHolders.Length));
+        m_Progress = Math.Max(0f, Prefs.GetFloat(PROGRESS, 0f));
     }
 
     void Save()
@@ -76,7 +77,7 @@ public class LevelProgress : Behaviour
         for (i = 0; i < LevelHolders.Length; i++)
         {
             var label = LevelHolders[i].GetComponentInChildren<Text>(true);
-            if (label != null) label.Value = (m_FirstLevelInGroup + i).ToString(CultureInfo.InvariantCulture);
+            if (label != null) label.Value = StoredProgress.SaturatingAdd(m_FirstLevelInGroup, i).ToString(CultureInfo.InvariantCulture);
         }
     }
 

@@ -70,8 +70,8 @@ public class SessionController : Behaviour
         m_SessionStartTime = EpochSeconds();
         var loader = scene;
         if (!loader.IsAlive()) return;
-        m_ReachLevel = Prefs.GetInt(Key.LevelUI, 1);
-        loader!.Load(Prefs.GetInt(Key.NextLevel, 1), PageType.Loading, false);
+        m_ReachLevel = StoredProgress.LevelUi(Prefs);
+        loader!.Load(StoredProgress.NextLevel(Prefs, Log, Scenes.LastBuildIndex), PageType.Loading, false);
         Log.Info("Loaded");
     }
 

@@ -16,7 +16,7 @@ public class MenuPage : Page
     protected override void OnEnable()
     {
         CheckAnimatorIntegrity();
-        level = Prefs.GetInt(Key.LevelUI, 1);
+        level = StoredProgress.LevelUi(Prefs);
         if (LevelText != null) LevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
     }
 

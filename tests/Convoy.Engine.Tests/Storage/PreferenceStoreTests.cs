@@ -1,5 +1,6 @@
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Services;
+using Convoy.Engine.Storage;
 
 namespace Convoy.Engine.Tests.Storage;
 
@@ -60,6 +61,12 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"ints\": {\"coins\": null}}")]
     [InlineData("{\"floats\": {\"volume\": true}}")]
     [InlineData("{\"ints\": {\"coins\": 99999999999}}")]
+    [InlineData("{\"ints\": {\"coins\": 5, \"coins\": 6}}")]
+    [InlineData("{\"ints\": {\"coins\": 5}, \"ints\": {\"coins\": 6}}")]
+    [InlineData("{\"floats\": {\"progress\": 0.5, \"progress\": 0.75}}")]
+    [InlineData("{\"floats\": {\"progress\": 1e39}}")]
+    [InlineData("{\"floats\": {\"progress\": -1e400}}")]
+    [InlineData("{\"floats\": {\"progress\": 1234567890123456789012345678901234567890}}")]
     public void DamagedFileGivesDefaultsIsKeptAsideAsBadAndIsReportedOnce(string content)
     {
         File.WriteAllText(PrefsFile, content);
@@ -130,4 +137,46 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Null(host.Prefs.FilePath);
         Assert.False(host.Prefs.IsDirty);
     }
+
+    [Fact]
+    public void A_damaged_file_is_moved_to_a_name_not_yet_taken_and_the_warning_names_it()
+    {
+        File.WriteAllText(PrefsFile, "{ damaged");
+        Directory.CreateDirectory(PrefsFile + ".bad");
+
+        using (var host = GameHost.Headless(dataFolder: folder.Path))
+        {
+            var warning = Assert.Single(host.Log.Entries);
+            Assert.Contains($"moved to '{PrefsFile}.bad.1'", warning.Message);
+            host.Prefs.SetInt("coins", 5);
+        }
+
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsFile + ".bad.1"));
+        Assert.True(Directory.Exists(PrefsFile + ".bad"));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_never_saved_over_in_that_run()
+    {
+        File.WriteAllText(PrefsFile, "{ damaged");
+        foreach (var name in BadNames()) Directory.CreateDirectory(name);
+
+        using (var host = GameHost.Headless(dataFolder: folder.Path))
+        {
+            var warning = Assert.Single(host.Log.Entries);
+            Assert.Contains("could not be moved aside", warning.Message);
+            Assert.Contains("will not be saved", warning.Message);
+            Assert.DoesNotContain("was moved", warning.Message);
+            host.Prefs.SetInt("coins", 5);
+            host.Step(3);
+            host.Quit();
+            Assert.Equal(5, host.Prefs.GetInt("coins"));
+        }
+
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsFile));
+        Assert.False(File.Exists(PrefsFile + ".tmp"));
+    }
+
+    IEnumerable<string> BadNames() =>
+        new[] { PrefsFile + ".bad" }.Concat(Enumerable.Range(1, DamagedFile.MaxNumberedNames).Select(i => $"{PrefsFile}.bad.{i}"));
 }

@@ -93,7 +93,7 @@ public sealed class BinarySerializerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void DamagedFile_GivesAFreshRecord_WithOneWarning_AndIsClosed(string _, byte[] content)
+    public void DamagedFile_GivesAFreshRecord_WithOneWarning_AndIsKeptAsideClosed(string _, byte[] content)
     {
         using var host = NewRun();
         Directory.CreateDirectory(Path.GetDirectoryName(SaveFile)!);
@@ -104,8 +104,10 @@ public sealed class BinarySerializerTests : IDisposable
         Assert.Equal(0, data.selectedItemIndex);
         var warning = Assert.Single(host.Log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains("playerdata.txt", warning.Message);
-        using (File.Open(SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
+        Assert.Contains($"moved to '{SaveFile}.bad'", warning.Message);
+        Assert.False(File.Exists(SaveFile));
+        Assert.Equal(content, File.ReadAllBytes(SaveFile + ".bad"));
+        using (File.Open(SaveFile + ".bad", FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
     }
 
     [Fact]

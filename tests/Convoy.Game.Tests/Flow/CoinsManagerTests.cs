@@ -79,6 +79,23 @@ public class CoinsManagerTests
         Assert.Equal("777", next.Label.Value);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 10, 1000, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -1000, int.MinValue)]
+    public void TheBalance_SaturatesAtItsLimits_InsteadOfWrapping(int stored, int added, int expected)
+    {
+        using var host = GameHost.Headless();
+        host.Prefs.SetInt(Key.Coins, stored);
+        var rig = Load(host);
+
+        if (added >= 0) rig.Wallet.AddCoins(added);
+        else rig.Wallet.SpendCoins(-added);
+
+        Assert.Equal(expected, CoinsManager.GetCoins());
+        Assert.Equal(expected, host.Prefs.GetInt(Key.Coins));
+    }
+
     [Fact]
     public void Pool_IsMadeOnce_AndBurstsSendWhatIsLeft_CoinsReturningOnArrival()
     {

@@ -19,7 +19,7 @@ public class GameControllerTests
         { null, null, 2, 2 },
         { LevelNumbers.Last, LevelNumbers.Last, 1, LevelNumbers.Last + 1 },
         { 3, 12, 4, 13 },
-        { LevelNumbers.Last + 2, 20, LevelNumbers.Last + 3, 21 },
+        { LevelNumbers.Last + 2, 20, 1, 21 }, // a stored level past the last is read as the last
     };
 
     [Theory]

@@ -101,6 +101,37 @@ public class LevelFileTests
         Assert.StartsWith(expected, e.Message);
     }
 
+    static JsonObject Spawner(float at) => new()
+    {
+        ["type"] = "ballSpawner", ["at"] = at, ["height"] = 2, ["points"] = new JsonArray(-2, 2),
+        ["direction"] = new JsonArray(0, 0, -1), ["force"] = 6, ["interval"] = 1.5, ["distance"] = 30,
+    };
+
+    static void Repeat(JsonObject root, int count, Func<int, JsonObject> entry)
+    {
+        var objects = root["objects"]!.AsArray();
+        for (int i = 0; i < count; i++) objects.Add(entry(i));
+    }
+
+    // Inside every single field's range, yet each of these would make the level too costly to load or step.
+    public static TheoryData<string, string> CostlyFiles => new()
+    {
+        { Broken(r => Repeat(r, 500, i => Spawner(i % 70))), "level3.json: level: \"objects\" must hold 0 to 200 entries, not 504" },
+        { Broken(r => Repeat(r, 10, i => Spawner(i * 7))), "level3.json: objects[6] (ballSpawner): a level holds at most 2 ball spawners, and this makes 3" },
+        { Broken(r => Repeat(r, 41, i => new JsonObject { ["type"] = "rotater", ["at"] = i, ["size"] = new JsonArray(2, 1, 0.5), ["from"] = 0, ["to"] = 90, ["duration"] = 1, ["distance"] = 10 })), "level3.json: objects[43] (rotater): a level holds at most 40 moving parts" },
+        { Broken(r => { var s = Spawner(20); s["interval"] = 0.2; r["objects"]!.AsArray().Add(s); }), "level3.json: objects[4] (ballSpawner): \"distance\" ÷ \"interval\" must be at most 20 (it sets how many balls one pass meets), not 150" },
+        { Broken(r => Repeat(r, 30, i => new JsonObject { ["type"] = "cartRow", ["at"] = 1 + i % 10, ["count"] = 12, ["spacing"] = 0.8, ["direction"] = "along" })), "level3.json: objects[20] (cartRow): a level holds at most 200 carts" },
+        { Broken(r => { for (int i = 0; i < 60; i++) r["pieces"]!.AsArray().Add(new JsonObject { ["type"] = "straight", ["length"] = 200, ["width"] = 7 }); }), "level3.json: level: pieces: the track may be at most 1000 long, and these pieces make 12073" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CostlyFiles))]
+    public void CostlyFile_IsRefusedNamingFileEntryAndLimit(string json, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "level3.json"));
+        Assert.StartsWith(expected, e.Message);
+    }
+
     [Fact]
     public void TuningValues_TheFileGivesOverrideTheRunDefaults_TheRestKeepThem()
     {

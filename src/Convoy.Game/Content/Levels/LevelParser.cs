@@ -22,7 +22,14 @@ internal static class LevelParser
         CheckTrack(root, pieces, path);
         var (vehicle, vehicleTuning) = Vehicle(root.Entry("vehicle"), path);
         var (camera, tuning) = Camera(root.Entry("camera"), vehicleTuning);
-        var objects = root.List("objects", 0, 500).Select((e, i) => Object(Typed(e, file, "objects", i, ObjectKinds, "object"), path)).ToList();
+        var limits = new LevelLimits();
+        var objects = root.List("objects", 0, LevelLimits.MaxObjects).Select((e, i) =>
+        {
+            var entry = Typed(e, file, "objects", i, ObjectKinds, "object");
+            var o = Object(entry, path);
+            limits.Count(entry, o);
+            return o;
+        }).ToList();
         var end = LevelEnd(root.Entry("levelEnd"));
         var progress = Progress(root, path);
         root.Done();
@@ -61,6 +68,8 @@ internal static class LevelParser
 
     static void CheckTrack(JsonEntry root, List<TrackPiece> pieces, TrackPath path)
     {
+        if (path.Length > LevelLimits.MaxTrackLength)
+            throw root.Fail($"pieces: the track may be at most {JsonEntry.Show(LevelLimits.MaxTrackLength)} long, and these pieces make {JsonEntry.Show(path.Length)}");
         if (pieces[0].Kind == TrackPieceKind.Gap) throw root.Fail("pieces[0] (gap): the track must start on ground, not on a gap");
         if (pieces[^1].Kind == TrackPieceKind.Gap) throw root.Fail($"pieces[{pieces.Count - 1}] (gap): the track must end on ground before the level-end strip");
         // The strip is built along +z, so the track has to come back to that heading before it.
@@ -155,7 +164,12 @@ internal static class LevelParser
             if (!(f >= -MaxSide && f <= MaxSide)) throw e.Fail($"\"points\"[{i}] must be between {-MaxSide} and {MaxSide}, not {JsonEntry.Show(f)}");
             return f;
         }).ToList();
-        return new LevelBallSpawner(at, x, height, points, e.Vector("direction", -5, 5), e.Number("force", 0, 100), e.Number("interval", 0.2f, 20), Distance(e));
+        var spawner = new LevelBallSpawner(at, x, height, points, e.Vector("direction", -5, 5), e.Number("force", 0, 100), e.Number("interval", 0.2f, 20), Distance(e));
+        // Balls stay in play, so how many one pass of the vehicle meets is what a spawner costs.
+        float perPass = spawner.Distance / spawner.Interval;
+        if (perPass > LevelLimits.MaxSpawnDistancePerInterval)
+            throw e.Fail($"\"distance\" ÷ \"interval\" must be at most {JsonEntry.Show(LevelLimits.MaxSpawnDistancePerInterval)} (it sets how many balls one pass meets), not {JsonEntry.Show(perPass)}");
+        return spawner;
     }
 
     static LevelAnimation Animation(JsonEntry e, float at, float x)

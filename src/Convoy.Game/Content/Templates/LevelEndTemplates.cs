@@ -28,7 +28,7 @@ public static class LevelEndTemplates
         var label = o.Host.CreateObject("Label", o.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         label.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
-        var text = label.AddComponent(new Text { FontSize = 2.4f, Color = Engine.Mathematics.Color.White });
+        var text = label.AddComponent(new Text { Font = UiFonts.Bold, FontSize = 2.4f, Color = Engine.Mathematics.Color.White });
         o.AddComponent(new LevelEndPart
         {
             audio = audio,

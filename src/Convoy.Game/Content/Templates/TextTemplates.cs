@@ -19,7 +19,7 @@ public static class TextTemplates
         o.AddComponent(new UiRect { Size = new Vector2(320, 190) });
         o.AddComponent(new Text
         {
-            Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false,
+            Font = UiFonts.Bold, Value = value, FontSize = RunLook.TextSize, Color = color, RaycastTarget = false,
             OutlineWidth = RunLook.TextOutline, OutlineColor = RunLook.TextOutlineColor,
         });
     }
