@@ -144,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // A new level: everything it shows is new, so the chunks start again.
             scene = host.Scenes.ActiveScene;
-            chunks.Dispose();
+            chunks.Clear();
             ground.Clear();
             recordOf.Clear();
             records.Clear();
