@@ -44,6 +44,8 @@ public sealed class CameraShake : Component
         // Two incommensurate wobbles per axis: irregular, but the same for the same frames.
         float t = Time.UnscaledElapsed * 40f;
         var wobble = new Vector3(MathF.Sin(t) + 0.5f * MathF.Sin(t * 2.3f), MathF.Sin(t * 1.3f + 1f) + 0.5f * MathF.Sin(t * 3.1f), 0) / 1.5f;
+        // Never further than the shake's size.
+        if (wobble.LengthSquared() > 1) wobble = Vector3.Normalize(wobble);
         camera.ViewOffset = Transform.TransformDirection(wobble) * (strength * fade);
     }
 }
