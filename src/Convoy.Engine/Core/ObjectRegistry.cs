@@ -211,6 +211,13 @@ public sealed class ObjectRegistry
         return list;
     }
 
+    /// <summary>Every live component of the type, active or not, in creation order (the order of <see cref="FindAll{T}()"/>).</summary>
+    public void CollectInCreationOrder<T>(List<T> into) where T : class
+    {
+        foreach (var c in all)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
     /// <summary>The components of exactly one type, in creation order, without a copy; null when none was ever made.</summary>
     internal List<Component>? OfExactType(Type type) => byType.GetValueOrDefault(type);
 

@@ -21,6 +21,10 @@ public sealed class HumanSight
     readonly Dictionary<GameObject, AutoplayObstacle> covered = new();
     readonly HashSet<GameObject> inView = new();
     readonly List<GameObject> gone = new();
+    // The scene's carts and colliders, gathered again only when components come or go.
+    readonly List<Cart> sceneCarts = new();
+    readonly List<Collider> sceneColliders = new();
+    int gatheredVersion = -1;
 
     public HumanSight(HumanLimits limits, RandomSource random)
     {
@@ -51,14 +55,17 @@ public sealed class HumanSight
         inView.Clear();
         if (!view.Update(host)) return;
 
-        foreach (var c in host.Objects.FindAll<Cart>())
+        Gather(host);
+        foreach (var c in sceneCarts)
         {
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if (c.Transform.Parent?.GameObject.GetComponent<BodyMovment>() != null) continue;
             if (!Noticed(c.GameObject, c.Transform.Position, now)) continue;
             Carts.Add(track.Project(c.Transform.Position));
         }
-        foreach (var col in host.Objects.FindAll<Collider>())
+        foreach (var col in sceneColliders)
         {
+            if (col.IsDestroyed || !col.IsActiveAndEnabled) continue;
             var o = col.GameObject;
             bool zone = o.CompareTag("diamondcount");
             if (!zone && (!o.CompareTag("obstacle") || col.IsTrigger)) continue;
@@ -86,6 +93,16 @@ public sealed class HumanSight
             noticeAt.Remove(o);
             covered.Remove(o);
         }
+    }
+
+    void Gather(GameHost host)
+    {
+        if (gatheredVersion == host.Objects.Version) return;
+        gatheredVersion = host.Objects.Version;
+        sceneCarts.Clear();
+        host.Objects.CollectInCreationOrder(sceneCarts);
+        sceneColliders.Clear();
+        host.Objects.CollectInCreationOrder(sceneColliders);
     }
 
     bool Noticed(GameObject o, Vector3 at, float now)
