@@ -49,6 +49,8 @@ public sealed class GameHost : IDisposable
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
+        Pool = new TemplatePool(this);
+        Scenes.SceneLoaded += _ => Pool.DropDestroyed();
         Ui = new UiSystem(Objects, Log);
         Listener = new AudioListener(Objects);
         Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
@@ -82,6 +84,10 @@ public sealed class GameHost : IDisposable
     public PreferenceStore Prefs { get; }
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
+
+    /// <summary>Copies of templates that are reused rather than rebuilt (event bursts).</summary>
+    public TemplatePool Pool { get; }
+
     public UiSystem Ui { get; }
 
     /// <summary>Where audio sources play; silent unless the window sets a device.</summary>

@@ -7,7 +7,8 @@ namespace Convoy.Engine.Rendering;
 
 /// <summary>
 /// A burst of particles that plays once where its object is placed (on its first frame) and then destroys
-/// the object. Particles fly out in random directions of the upper half-sphere spread by
+/// the object, or hands it back to <see cref="TemplatePool"/> when it came from there (it plays again, a frame
+/// after it is spawned again). Particles fly out in random directions of the upper half-sphere spread by
 /// <see cref="Spread"/>, fall with <see cref="Gravity"/>, and take their colour and size from their age.
 /// </summary>
 public sealed class ParticleEffect : Behaviour
@@ -15,8 +16,20 @@ public sealed class ParticleEffect : Behaviour
     Particle[] particles = [];
     int alive;
     bool played;
+    int replayFrame = -1;
 
-    public int BurstCount { get; set; } = 40;
+    /// <summary>Particles of a burst; their room is made when this is set, not when the burst plays.</summary>
+    public int BurstCount
+    {
+        get => burstCount;
+        set
+        {
+            burstCount = value;
+            if (particles.Length < value) particles = new Particle[value];
+        }
+    }
+
+    int burstCount = 40;
 
     /// <summary>Seconds the longest-lived particles live; the others live 70 % to 100 % of it.</summary>
     public float Lifetime { get; set; } = 1f;
@@ -50,12 +63,18 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void Start() => Play();
 
+    // Back from the pool: played a frame later, as a new copy's Start would be.
+    protected internal override void OnEnable()
+    {
+        if (played) replayFrame = Time.FrameCount + 1;
+    }
+
     void Play()
     {
         played = true;
         var random = new RandomSource(Seed ^ Time.FrameCount);
-        particles = new Particle[System.Math.Max(0, BurstCount)];
-        alive = particles.Length;
+        alive = System.Math.Max(0, BurstCount);
+        if (particles.Length < alive) particles = new Particle[alive];
         var origin = Transform.Position;
         for (int i = 0; i < alive; i++)
         {
@@ -70,6 +89,12 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void Update()
     {
+        if (replayFrame >= 0)
+        {
+            if (Time.FrameCount < replayFrame) return;
+            replayFrame = -1;
+            Play();
+        }
         if (!played) return;
         float dt = Time.DeltaTime;
         for (int i = 0; i < alive; i++)
@@ -84,6 +109,6 @@ public sealed class ParticleEffect : Behaviour
                 i--;
             }
         }
-        if (alive == 0) Destroy(GameObject);
+        if (alive == 0) Host.Pool.Release(GameObject);
     }
 }

@@ -31,6 +31,13 @@ public static class LevelSceneRun
         bool alone = !PageController.instance.IsAlive();
         b.Create("Game Controller").AddComponent(new GameController { player = player, winEffect = EffectTemplates.Firework, testMode = alone });
         LevelEnd(b, level);
+        // The level's bursts are built now, so its joins, drops and fireworks build nothing.
+        b.Host.Pool.Prepare(EffectTemplates.JoinSparkle, 24);
+        b.Host.Pool.Prepare(EffectTemplates.Puff, 24);
+        b.Host.Pool.Prepare(EffectTemplates.Sparkle, 12);
+        b.Host.Pool.Prepare(EffectTemplates.Debris, 12);
+        b.Host.Pool.Prepare(EffectTemplates.Firework, RunTuning.Default.Fireworks);
+        b.Host.Pool.Prepare(EffectTemplates.FireworkBurst, RunTuning.Default.Fireworks);
         return player;
     }
 

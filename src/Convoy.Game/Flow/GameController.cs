@@ -139,7 +139,7 @@ public sealed class GameController : Component
         {
             // Ahead over the strip, where the camera looks.
             var from = player!.Transform.Position + new Vector3(Random.Range(-4f, 4f), 0, Random.Range(8f, 18f));
-            var rocket = Instantiate(winEffect!, from, Quaternion.Identity);
+            var rocket = Host.Pool.Spawn(winEffect!, from, Quaternion.Identity);
             if (rocket.GetComponent<FireworkRocket>() is { } r)
             {
                 r.color = colors[i % colors.Length];

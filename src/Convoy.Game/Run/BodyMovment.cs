@@ -120,7 +120,7 @@ public sealed class BodyMovment : Behaviour
     {
         if (bodyParts.Count < 2) return false;
         var last = bodyParts[^1];
-        if (removePartEffect != null) Instantiate(removePartEffect, last.Position, Quaternion.Identity);
+        if (removePartEffect != null) Host.Pool.Spawn(removePartEffect, last.Position, Quaternion.Identity);
         Destroy(last.GameObject);
         bodyParts.RemoveAt(bodyParts.Count - 1);
         return true;

@@ -14,14 +14,35 @@ public sealed class FireworkRocket : Component
     public Color color = Color.White;
     public float height = 10f;
     public float riseTime = 0.7f;
+    Action? burstNow;
+    bool launched;
+    int relaunchFrame = -1;
 
-    protected override void Start() =>
-        Transform.MoveTo(Transform.Position + Vector3.UnitY * height, riseTime).SetEase(Ease.OutCubic).OnComplete(Burst);
+    protected override void Start() => Launch();
+
+    // Back from the pool: launched a frame later, as a new copy's Start would be.
+    protected override void OnEnable()
+    {
+        if (launched) relaunchFrame = Time.FrameCount + 1;
+    }
+
+    protected override void Update()
+    {
+        if (relaunchFrame < 0 || Time.FrameCount < relaunchFrame) return;
+        relaunchFrame = -1;
+        Launch();
+    }
+
+    void Launch()
+    {
+        launched = true;
+        Transform.MoveTo(Transform.Position + Vector3.UnitY * height, riseTime).SetEase(Ease.OutCubic).OnComplete(burstNow ??= Burst);
+    }
 
     void Burst()
     {
-        if (burst != null && Instantiate(burst, Transform.Position, Quaternion.Identity).GetComponent<ParticleEffect>() is { } stars)
-            stars.ColorOverLife = RunLook.Burst(color);
-        Destroy(GameObject);
+        if (burst != null && Host.Pool.Spawn(burst, Transform.Position, Quaternion.Identity).GetComponent<ParticleEffect>() is { } stars)
+            stars.ColorOverLife = RunLook.BurstOf(color);
+        Host.Pool.Release(GameObject);
     }
 }

@@ -184,7 +184,7 @@ public sealed class PlayerController : Component
         var o = other.GameObject;
         if (o.CompareTag("daimond"))
         {
-            if (coinsEffect != null) Instantiate(coinsEffect, Transform.Position + Vector3.UnitZ, Quaternion.Identity);
+            if (coinsEffect != null) Host.Pool.Spawn(coinsEffect, Transform.Position + Vector3.UnitZ, Quaternion.Identity);
             Destroy(o);
         }
         else if (o.CompareTag("cart"))

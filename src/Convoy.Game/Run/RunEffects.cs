@@ -26,8 +26,8 @@ public sealed class RunEffects : Component
     public void Joined(GameObject cart, Vector3 at)
     {
         // Over the vehicle's roof, so the burst is not hidden in it.
-        if (sparkle != null && Instantiate(sparkle, at + Vector3.UnitY * 0.6f, Quaternion.Identity).GetComponent<ParticleEffect>() is { } burst)
-            burst.ColorOverLife = RunLook.Burst(BodyColor(cart.Transform));
+        if (sparkle != null && Host.Pool.Spawn(sparkle, at + Vector3.UnitY * 0.6f, Quaternion.Identity).GetComponent<ParticleEffect>() is { } burst)
+            burst.ColorOverLife = RunLook.BurstOf(BodyColor(cart.Transform));
         // The parts, not the cart: the chain's scale wave drives the cart's own scale at the same time.
         foreach (var part in cart.Transform.Children)
             part.ScaleTo(part.LocalScale, RunLook.JoinPopTime).From(part.LocalScale * RunLook.JoinPopFrom).SetEase(Ease.OutBack);
@@ -48,7 +48,7 @@ public sealed class RunEffects : Component
 
     public void Dropped(Vector3 at)
     {
-        if (puff != null) Instantiate(puff, at, Quaternion.Identity);
+        if (puff != null) Host.Pool.Spawn(puff, at, Quaternion.Identity);
     }
 
     public void Lost()

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Convoy.Engine.Mathematics;
 
@@ -51,6 +52,10 @@ public static class RunLook
     public static Gradient Sparkle() => new((0f, Diamond), (1f, Color.White.WithAlpha(0)));
     /// <summary>A burst in one colour that fades as it goes: a joining cart's sparkle, a firework's stars.</summary>
     public static Gradient Burst(Color c) => new((0f, Color.White), (0.15f, c), (1f, c.WithAlpha(0)));
+
+    // A burst's gradient, made once per colour: events reuse it rather than build one each.
+    static readonly ConcurrentDictionary<Color, Gradient> bursts = new();
+    public static Gradient BurstOf(Color c) => bursts.GetOrAdd(c, static k => Burst(k));
     public static Gradient Puff() => new((0f, Color.FromHex("#f1ece2").WithAlpha(0.9f)), (1f, Color.FromHex("#d8cfc0").WithAlpha(0)));
     public static readonly Color HitFlash = Color.FromHex("#ff2a2a");
     public static Gradient Debris() => new((0f, Cart), (1f, Cart.WithAlpha(0)));
