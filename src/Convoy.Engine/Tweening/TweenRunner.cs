@@ -57,6 +57,15 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++) if (started[i].Target == target) started[i].Kill(complete);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> tweens at once (at a level load), so starting them builds nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (running.Capacity < count) running.Capacity = count;
+        if (started.Capacity < count) started.Capacity = count;
+        pool.EnsureCapacity(count);
+        for (int i = running.Count + pool.Count; i < count; i++) pool.Push(new Tween(this));
+    }
+
     internal Tween Start(TweenTarget property, Component? target, float duration)
     {
         if (target != null && (target.IsDestroyed || target.GameObject.IsDestroyed))

@@ -36,6 +36,7 @@ public static class LevelSceneRun
         b.Host.Pool.Prepare(EffectTemplates.Puff, 24);
         b.Host.Pool.Prepare(EffectTemplates.Sparkle, 12);
         b.Host.Pool.Prepare(EffectTemplates.Debris, 12);
+        b.Host.Tweens.Reserve(256);
         b.Host.Pool.Prepare(EffectTemplates.Firework, RunTuning.Default.Fireworks);
         b.Host.Pool.Prepare(EffectTemplates.FireworkBurst, RunTuning.Default.Fireworks);
         return player;

@@ -24,6 +24,8 @@ public sealed class UIManager : Component
     public Template? negativeOnePrefab;
     internal Queue<Text> plusOneTexts = new();
     internal Queue<Text> negativeOneTexts = new();
+    // Each text's way back into its pool, made with the text: a showing builds no closure.
+    readonly Dictionary<Text, Action> putBack = new();
 
     // The manager's local position taken as a world position: where texts rest between showings.
     Vector3 Home => Transform.LocalPosition;
@@ -51,7 +53,7 @@ public sealed class UIManager : Component
         if (textsPool.Count == 0)
         {
             if (template == null) return;
-            textsPool.Enqueue(CreateText(template));
+            textsPool.Enqueue(CreateText(template, textsPool));
         }
         var text = textsPool.Dequeue();
         text.GameObject.SetActive(true);
@@ -59,23 +61,25 @@ public sealed class UIManager : Component
         text.KillTweens();
         text.Color = text.Color with { A = 1 };
         text.FadeTo(FadeAlpha, FadeDuration).SetDelay(FadeDelay);
-        text.Transform.LocalMoveTo(RiseTarget, RiseDuration).SetSnapping(false).OnComplete(() =>
-        {
-            text.Transform.Position = Home;
-            text.GameObject.SetActive(false);
-            textsPool.Enqueue(text);
-        });
+        text.Transform.LocalMoveTo(RiseTarget, RiseDuration).SetSnapping(false).OnComplete(putBack[text]);
     }
 
     void CreatePlusOneTexts(Queue<Text> textPool, Template text)
     {
-        for (int i = 0; i < TextsPerPool; i++) textPool.Enqueue(CreateText(text));
+        for (int i = 0; i < TextsPerPool; i++) textPool.Enqueue(CreateText(text, textPool));
     }
 
-    Text CreateText(Template template)
+    Text CreateText(Template template, Queue<Text> textsPool)
     {
         var copy = Instantiate(template, Home, Quaternion.Identity, Transform);
         copy.SetActive(false);
-        return copy.GetComponent<Text>() ?? throw new InvalidOperationException($"The text template '{template.Name}' has no Text.");
+        var text = copy.GetComponent<Text>() ?? throw new InvalidOperationException($"The text template '{template.Name}' has no Text.");
+        putBack[text] = () =>
+        {
+            text.Transform.Position = Home;
+            text.GameObject.SetActive(false);
+            textsPool.Enqueue(text);
+        };
+        return text;
     }
 }
