@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Physics;
 using Convoy.Game.Content;
@@ -22,9 +23,18 @@ public static class LevelTrial
     public static TrialResult Play(int level, int seed, float? skill, string? levelFolder = null)
     {
         var file = LevelFile.Load(Path.Combine(levelFolder ?? LevelFile.DefaultFolder, LevelFile.FileNameOf(level)));
+        return Play(file, LevelScene.Definition(level, levelFolder), level, seed, skill);
+    }
+
+    /// <summary>Plays a level already read (a generated one, say), numbered <paramref name="level"/> in the result.</summary>
+    public static TrialResult Play(LevelFile file, int level, int seed, float? skill) =>
+        Play(file, LevelScene.Definition(LevelScene.SceneName(level), -1, file), level, seed, skill);
+
+    static TrialResult Play(LevelFile file, SceneDefinition scene, int level, int seed, float? skill)
+    {
         using var host = GameHost.Headless(seed);
         GameContent.Register(host);
-        host.LoadScene(LevelScene.Definition(level, levelFolder));
+        host.LoadScene(scene);
         host.Input.Source = skill is { } k ? new HumanPlayer(host, k) : new Autoplay(host);
 
         int carts = -1;
