@@ -4,6 +4,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Physics;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Generation;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Run;
 
@@ -20,9 +21,12 @@ public static class LevelTrial
 
     public const string TimedOut = "no finish in time";
 
+    /// <summary>Plays level <paramref name="level"/>: a handmade one from the folder, or past them the generated level of that number.</summary>
     public static TrialResult Play(int level, int seed, float? skill, string? levelFolder = null)
     {
-        var file = LevelFile.Load(Path.Combine(levelFolder ?? LevelFile.DefaultFolder, LevelFile.FileNameOf(level)));
+        var folder = levelFolder ?? LevelFile.DefaultFolder;
+        if (level > LevelFile.CountIn(folder)) return Play(GeneratedLevels.Get(level).File, level, seed, skill);
+        var file = LevelFile.Load(Path.Combine(folder, LevelFile.FileNameOf(level)));
         return Play(file, LevelScene.Definition(level, levelFolder), level, seed, skill);
     }
 

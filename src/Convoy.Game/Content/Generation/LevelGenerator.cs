@@ -25,6 +25,13 @@ public static class LevelGenerator
     const float EasyShare = 0.45f;
     // How many levels the difficulty takes to reach its height, after which it stays there.
     const float Rise = 40f;
+    // The carts of the opening a player may miss and still cross the hardest gap.
+    const int Misses = 1;
+    // Speeds from 10.5 to 11: slower runs let the player model gather nearly every cart (too easy for the
+    // gap to judge), faster ones too few.
+    const float BaseSpeed = 10.5f;
+    const float SpeedRise = 0.5f;
+    const float SpeedAmount = 0.05f;
 
     /// <summary>How hard level <paramref name="number"/> is, 0 to 1: rising from the first generated level and levelling off, lower every fifth level.</summary>
     public static float Difficulty(int number)
@@ -40,7 +47,7 @@ public static class LevelGenerator
         var rng = new GeneratorRandom(number, Version, subSeed);
         float d = Difficulty(number);
         var theme = rng.Pick(GeneratorThemes.All);
-        float speed = LevelDraft.R(MathF.Round((9f + 2.5f * d + rng.Range(-0.25f, 0.25f)) * 2f) / 2f);
+        float speed = MathF.Round((BaseSpeed + SpeedRise * d) * 2f) / 2f;
         float gapTime = RunTuning.Default.GapTime;
         float width = d > 0.5f && rng.Chance(0.4f) ? 10f : rng.Chance(0.5f) ? 9f : 8f;
         // Beats come closer together as the levels get harder.
@@ -60,19 +67,26 @@ public static class LevelGenerator
         // The opening: a row down the middle and one to the side, then the level's hardest gap, which takes
         // most of what was gathered (more of it on harder levels).
         float open = draft.Straight(rng.Range(32f, 40f), width);
-        int first = rng.Range(5, 6), second = rng.Range(4, 5);
-        draft.Row(open + 5f, 0f, first);
-        float side = rng.Side() * 2.5f;
-        draft.Row(open + 14f, side, second);
-        Gathered(first + second);
-        if (d > 0.15f) draft.Obstacle(open + 24f, -side * 0.6f, 2.5f);
-        draft.Row(open + 26f, side * 0.8f, 3);
-        Gathered(3);
-        float take = perfect * (0.45f + 0.33f * d);
-        float hardest = GapFor(take);
+        // The same twelve carts every time: how many a player brings to the gap is then what the gap is set by.
+        draft.Row(open + 5f, 0f, 5);
+        // To the right: the player model, like a right-handed player, brings in fewer from the left.
+        float side = 2.5f;
+        draft.Row(open + 14f, side, 4);
+        draft.Row(open + 24f, side * 0.6f, 3);
+        Gathered(12);
+        // It leaves a player one of them to miss: with the speeds below, that holds the player model's report
+        // at middling skill to 45 to 85 % of runs won.
+        // The vehicle reaches it sped up by the carts gathered.
+        float take = perfect - Misses - 0.5f;
+        float reached = MathF.Min(speed + SpeedAmount * perfect, speed + 1f);
+        float hardest = Math.Clamp(take * gapTime * reached, 1.5f, 20f);
         draft.Gap(hardest);
-        perfect -= CartsFor(hardest);
-        fair -= CartsFor(hardest);
+        perfect -= take;
+        fair -= take;
+        // A landing with a row down the middle: nothing across the gap draws the vehicle off its line.
+        float landing = draft.Straight(12f, width);
+        draft.Row(landing + 3f, 0f, 3);
+        Gathered(3);
 
         int beats = 5 + (int)MathF.Round(5f * d) + rng.Range(0, 1);
         string? last = null;
@@ -264,9 +278,9 @@ public static class LevelGenerator
         Gathered(final + 2);
 
         int blocks = Math.Clamp(6 + (int)MathF.Round(4f * d), 6, 10);
-        // A fair chain runs out on the strip rather than past it: blocks spaced by what it brings.
-        float runOut = MathF.Max(fair, blocks) * gapTime * speed;
-        float spacing = Math.Clamp(LevelDraft.R(runOut / blocks * 1.4f), 4f, 12f);
+        // A chain gathered well runs out on the strip rather than past it: blocks spaced by what it brings.
+        float runOut = MathF.Max(perfect, blocks) * gapTime * (speed + 1f);
+        float spacing = Math.Clamp(LevelDraft.R(runOut / (blocks - 0.5f)), 4f, 20f);
 
         var level = new JsonObject
         {
@@ -278,7 +292,7 @@ public static class LevelGenerator
             ["vehicle"] = new JsonObject
             {
                 ["start"] = 2, ["moveSpeed"] = speed, ["rotSpeed"] = 45, ["activeSpeed"] = true,
-                ["speedAmount"] = 0.05f, ["limitSpeed"] = speed + 1f,
+                ["speedAmount"] = SpeedAmount, ["limitSpeed"] = speed + 1f,
             },
             ["camera"] = new JsonObject
             {
