@@ -24,6 +24,7 @@ public static class GameContent
         host.Scenes.Register(Blank);
         host.Scenes.Register(Diorama.Scene);
         host.Scenes.Register(TestTrack.Scene);
+        host.Scenes.Register(Workbench.Scene);
         host.Scenes.Register(FirstScene.Scene);
         int levels = LevelFile.CountIn(levelFolder);
         for (int level = 1; level <= levels; level++) host.Scenes.Register(LevelScene.Definition(level, levelFolder));

@@ -15,7 +15,7 @@ using Convoy.Game.Run;
 
 namespace Convoy.Game.Content;
 
-/// <summary>Builds what runs a level: the vehicle and its chain, the follow camera, the game controller and the level end.</summary>
+/// <summary>Builds what runs a level: the vehicle and its chain, the follow camera, the tracer that measures from the vehicle, the game controller and the level end.</summary>
 public static class LevelSceneRun
 {
     public static PlayerController Build(SceneBuilder b, LevelFile level)
@@ -26,6 +26,7 @@ public static class LevelSceneRun
         var player = convoy.GetComponentInChildren<PlayerController>()!;
 
         Camera(b, level, player.Transform);
+        b.Create("Player Tracer").AddComponent(new PlayerTracer { player = player.Transform });
         // A level loaded on its own, without the app's pages to start it, starts at once.
         bool alone = !PageController.instance.IsAlive();
         b.Create("Game Controller").AddComponent(new GameController { player = player, winEffect = EffectTemplates.Firework, testMode = alone });
@@ -41,6 +42,7 @@ public static class LevelSceneRun
         camera.Transform.SetPositionAndRotation(target.Position + c.Offset, Euler.ToQuaternion(c.Pitch, 0, 0));
         camera.AddComponent(new Camera { FieldOfView = c.FieldOfView });
         camera.AddComponent(new CameraFollow { target = target, smothnes = c.Smothnes, maxZoom = level.Tuning.MaxZoom, zoomInterval = level.Tuning.ZoomInterval });
+        camera.AddComponent<CameraShake>();
     }
 
     // A gate across the end of the track, then the strip of blocks along +z beyond it.

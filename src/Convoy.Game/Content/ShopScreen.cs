@@ -126,11 +126,10 @@ public static class ShopScreen
         shop.tileLabels = new Text[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
-            int index = i;
             // Built at the first slot; the shop moves each tile to its slot when its page is shown.
             var at = new Vector2(540 + shop.slots[0].X, 960 + shop.slots[0].Y);
             var tile = shop.tiles[i] = FirstScene.Panel(b, grid, ShopItem(i), at, TileSize, Tile, Rounded, raycast: true);
-            tile.GameObject.AddComponent(new Button { TargetGraphic = tile }).AddListener(() => shop.Choose(index));
+            tile.GameObject.AddComponent(new Button { TargetGraphic = tile }).AddEventListener(i, shop.Choose);
             tile.GameObject.AddComponent(new Hooks.ClickSound { speaker = speaker, clip = SoundBank.Click });
             tile.GameObject.AddComponent(new ImageColorTween
             {

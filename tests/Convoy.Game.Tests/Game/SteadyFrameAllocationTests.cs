@@ -3,6 +3,7 @@ using Convoy.Game.Framework;
 namespace Convoy.Game.Tests.Game;
 
 /// <summary>Steady frames allocate nothing: the host's step and the game's components reuse what they hold.</summary>
+[Collection(nameof(MeasuredAlone))]
 public class SteadyFrameAllocationTests
 {
     [Fact]

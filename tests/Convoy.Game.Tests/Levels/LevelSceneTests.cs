@@ -52,6 +52,7 @@ public class LevelSceneTests
         Assert.Equal(file.LevelEnd.Blocks, blocks.Count);
         Assert.All(blocks, p => Assert.True(p.CompareTag("levelEndPart") && p.GetComponent<LevelEndPart>() != null));
         Assert.NotNull(Camera.Main(host)!.GetComponent<CameraFollow>());
+        Assert.Same(player.Transform, PlayerTracer.instance!.player);
         Assert.True(UIManager.instance.IsAlive() && CoinsManager.instance.IsAlive() && LevelProgress.instance.IsAlive());
 
         // The ground probe finds every ground piece and no gap (probed off the centre, clear of movers waiting there).

@@ -10,7 +10,7 @@ static class Damage
         var random = new Random(seed);
         for (int i = 0; i < count; i++)
         {
-            int kind = random.Next(json ? 9 : 5);
+            int kind = random.Next(json ? 10 : 5);
             yield return kind switch
             {
                 0 => ("flips", Flip(file, random)),
@@ -21,6 +21,7 @@ static class Damage
                 5 => ("duplicate key", DuplicateKey(file, random)),
                 6 => ("number", ReplaceNumber(file, random, ["1e39", "-1e400", "1234567890123456789012345678901234567890", "NaN", "Infinity", "-0", "2147483648", "1.5"])),
                 7 => ("wrong kind", ReplaceNumber(file, random, ["\"7\"", "[]", "{}", "null", "true", "[1, [2]]"])),
+                8 => ("huge text", ReplaceNumber(file, random, ["\"" + new string('9', 3 << 19) + "\""])),
                 _ => ("deep nesting", Nest(file, random)),
             };
         }

@@ -87,4 +87,24 @@ public class CameraTests
         host.Step(5);
         Assert.Equal(end, camera.FieldOfView, 3);
     }
+
+    [Fact]
+    public void Controller_WithSmothnesOne_LandsOnTheOffsetPointEachFrame()
+    {
+        using var host = GameHost.Headless();
+        CameraController controller = null!;
+        Transform target = null!;
+        host.LoadScene(new SceneDefinition("cam", -1, b =>
+        {
+            target = b.Create("Target").Transform;
+            target.Position = new Vector3(0, 0, 10);
+            var o = b.Create("Camera");
+            o.Transform.Position = new Vector3(0, 0, 5);
+            controller = o.AddComponent(new CameraController { target = target, smothnes = 1, speed = 90 });
+        }));
+        host.Step(1);
+        target.Position = new Vector3(0, 0, 20);
+        host.Step(1);
+        Assert.Equal(15, controller.Transform.Position.Z, 3);
+    }
 }

@@ -72,4 +72,34 @@ public class CartTests
         host.Step(65);
         Assert.Equal(new Vector3(1.5f, 0.3f, 10), cart.Transform.Position);
     }
+
+    [Fact]
+    public void CartMovment_DrivesTwoWheelsOfEachEnd_AndKeepsTurningAfterRelease()
+    {
+        using var host = GameHost.Headless();
+        CartMovment mover = null!;
+        var wheels = new List<WheelCollider>();
+        host.LoadScene(new SceneDefinition("wheels", -1, b =>
+        {
+            var o = b.Create("Buggy");
+            for (int i = 0; i < 5; i++)
+            {
+                var w = b.Create("Wheel", o.Transform).AddComponent(new WheelCollider { Radius = 0.3f });
+                wheels.Add(w);
+            }
+            mover = o.AddComponent(new CartMovment { frontWheel = [wheels[0], wheels[1], wheels[4]], backWheel = [wheels[2], wheels[3]], motorTorque = 40, steerAngle = 30 });
+        }));
+        host.Input.Source = new ScriptedInput([
+            new ScriptEvent(2, ScriptEventKind.PointerDown, new Vector2(500, 500)),
+            new ScriptEvent(3, ScriptEventKind.PointerMove, new Vector2(520, 500)),
+            new ScriptEvent(4, ScriptEventKind.PointerUp, new Vector2(520, 500)),
+        ]);
+        host.Step(4);
+        Assert.All(wheels.Take(4), w => Assert.Equal(40, w.MotorTorque));
+        Assert.Equal(0, wheels[4].MotorTorque);
+        Assert.Equal(2f, mover.x);
+        float before = mover.Transform.EulerAngles.Y;
+        host.Step(6);
+        Assert.Equal(before + 6 * 2f * 30 / 60f, mover.Transform.EulerAngles.Y, 2);
+    }
 }

@@ -168,4 +168,20 @@ public class MoverTests
         var after = (piece.Transform.Position, piece.Transform.LocalScale);
         Assert.Equal(reset ? (new Vector3(0, 0, 10), Vector3.One) : moved, after);
     }
+
+    [Fact]
+    public void Tracer_MeasuresStraightLineDistanceToThePlayer_AndTheFirstStaysRegistered()
+    {
+        using var host = GameHost.Headless();
+        PlayerTracer first = null!;
+        var (vehicle, piece) = Load(host, o =>
+        {
+            first = o.AddComponent(new PlayerTracer());
+            o.AddComponent(new PlayerTracer());
+        });
+        first.player = vehicle;
+        vehicle.Position = new Vector3(3, 4, 10);
+        Assert.Same(first, PlayerTracer.instance);
+        Assert.Equal(5, first.CheckForDistance(piece.Transform), 4);
+    }
 }

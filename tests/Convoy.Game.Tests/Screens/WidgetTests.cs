@@ -85,4 +85,20 @@ public class WidgetTests
         pagination.OnMenuChanged();
         Assert.Equal(2, pagination.GetSelectedMenu());
     }
+
+    [Fact]
+    public void ButtonBinding_PassesTheValueCapturedWhenBound()
+    {
+        using var host = GameHost.Headless();
+        var button = host.CreateObject("Buy").AddComponent<Button>();
+        var calls = new List<int>();
+        int value = 5;
+        button.AddEventListener(value, calls.Add);
+        value = 6;
+        button.Click();
+        button.AddEventListener(value, calls.Add);
+        button.Click();
+
+        Assert.Equal(new[] { 5, 5, 6 }, calls);
+    }
 }
