@@ -30,7 +30,8 @@ public static class LevelScene
         return new(SceneName(buildIndex), buildIndex, b =>
         {
             int number = StoredProgress.LevelUi(b.Host.Prefs);
-            int handmade = LevelFile.CountIn(folder);
+            // A scene registered beyond the counted files (a folder with gaps) still plays its own file first.
+            int handmade = Math.Max(LevelFile.CountIn(folder), buildIndex);
             if (number > handmade) BuildGenerated(b, number);
             else
             {
@@ -65,7 +66,8 @@ public static class LevelScene
             return;
         }
         Build(b, level);
-        b.Create("Played Level").AddComponent(new PlayedLevel { Number = number });
+        // A file played on its own (the test track, a file from the command line) is not one of the numbered levels.
+        if (number >= 1) b.Create("Played Level").AddComponent(new PlayedLevel { Number = number });
     }
 
     // Made on a worker while the loading page is up (or already, while the level before was played); the
