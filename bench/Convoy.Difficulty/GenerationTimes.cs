@@ -24,9 +24,10 @@ public static class GenerationTimes
         }
         var sorted = times.Order().ToList();
         double median = sorted[sorted.Count / 2];
-        int slowest = from + times.IndexOf(sorted[^1]);
+        var slowest = times.Select((t, i) => (t, n: from + i)).OrderByDescending(x => x.t).Take(3)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"level {x.n} {x.t:0} ms"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"levels {from} to {to}: made and proven in {median:0} ms median, {sorted[^1]:0} ms at most (level {slowest}); {retried} needed a later sub-seed."));
+            $"levels {from} to {to}: made and proven in {median:0} ms median, {sorted[^1]:0} ms at most (slowest: {string.Join(", ", slowest)}); {retried} needed a later sub-seed."));
         return 0;
     }
 }

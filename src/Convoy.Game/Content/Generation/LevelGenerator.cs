@@ -32,6 +32,8 @@ public static class LevelGenerator
     const float BaseSpeed = 10.5f;
     const float SpeedRise = 0.5f;
     const float SpeedAmount = 0.05f;
+    // How far along the strip one cart carries the vehicle, measured on the handmade levels' strips.
+    const float StripPerCart = 2.2f;
 
     /// <summary>How hard level <paramref name="number"/> is, 0 to 1: rising from the first generated level and levelling off, lower every fifth level.</summary>
     public static float Difficulty(int number)
@@ -279,8 +281,9 @@ public static class LevelGenerator
 
         int blocks = Math.Clamp(6 + (int)MathF.Round(4f * d), 6, 10);
         // A chain gathered well runs out on the strip rather than past it: blocks spaced by what it brings.
-        float runOut = MathF.Max(perfect, blocks) * gapTime * (speed + 1f);
-        float spacing = Math.Clamp(LevelDraft.R(runOut / (blocks - 0.5f)), 4f, 20f);
+        // On the strip a cart carries the vehicle about twice as far as over a gap: it drops none on a block.
+        float runOut = MathF.Max(perfect, blocks) * StripPerCart;
+        float spacing = Math.Clamp(LevelDraft.R(runOut / blocks), 4f, 20f);
 
         var level = new JsonObject
         {
