@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Convoy.Engine.Audio;
 using Raylib_cs;
@@ -14,6 +15,9 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
 
     sealed record Voice(int Id, Sound Sound, bool Loop);
 
+    // The device's mixing thread calls the limiter; nothing else touches it.
+    static readonly MixLimiter limiter = new();
+
     readonly Dictionary<AudioClip, Sound> clips = new();
     readonly List<Voice> voices = new();
     int next;
@@ -27,7 +31,11 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         WithStderrSilenced(Raylib.InitAudioDevice, warn);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            unsafe { Raylib.AttachAudioMixedProcessor(&Limit); }
+            return new RaylibAudioBackend();
+        }
         info("No audio device: the game runs silent.");
         return null;
     }
@@ -92,8 +100,13 @@ public sealed partial class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var v in voices.ToArray()) Release(v);
         foreach (var s in clips.Values) Raylib.UnloadSound(s);
         clips.Clear();
+        unsafe { Raylib.DetachAudioMixedProcessor(&Limit); }
         Raylib.CloseAudioDevice();
     }
+
+    // raylib mixes in 32-bit float, two channels.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static unsafe void Limit(void* buffer, uint frames) => limiter.Process(new Span<float>(buffer, (int)frames * 2), 2);
 
     [LibraryImport("libc", EntryPoint = "dup")]
     private static partial int Dup(int fd);

@@ -41,6 +41,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) held.Add(KeyCode.Right);
             // The south button stands for Enter: the page's main button.
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown) && !down.Contains(KeyCode.Enter)) down.Add(KeyCode.Enter);
+            // The start button stands for Escape: pause and resume.
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight) && !down.Contains(KeyCode.Escape)) down.Add(KeyCode.Escape);
             stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             if (MathF.Abs(stick) < StickDeadZone) stick = 0;
         }

@@ -130,8 +130,9 @@ public sealed class SceneRenderer : IDisposable
     static Camera3D ToRaylib(EngineCamera c)
     {
         var t = c.Transform;
-        var position = WorldMirror.Point(t.Position);
-        var target = WorldMirror.Point(t.Position + t.Forward);
+        var eye = t.Position + c.ViewOffset;
+        var position = WorldMirror.Point(eye);
+        var target = WorldMirror.Point(eye + t.Forward);
         var up = WorldMirror.Point(t.Up);
         return new Camera3D(position, target, up, c.FieldOfView, CameraProjection.Perspective);
     }
@@ -143,7 +144,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // A new level: everything it shows is new, so the chunks start again.
             scene = host.Scenes.ActiveScene;
-            chunks.Dispose();
+            chunks.Clear();
             ground.Clear();
             recordOf.Clear();
             records.Clear();
@@ -315,7 +316,7 @@ public sealed class SceneRenderer : IDisposable
         Vertex(WorldMirror.Point(world));
     }
 
-    static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
+    internal static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
 
     // Round sparks: each particle is a camera-facing quad cut to a disc.
     void DrawParticles(Vector3 right, Vector3 up)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Image = Raylib_cs.Image;
 using Raylib_cs;
 
@@ -23,14 +24,16 @@ public sealed class SpriteAtlas : IDisposable
     // Pixels of pictures started early on the thread pool, so the work overlaps with opening the window.
     static readonly ConcurrentDictionary<Func<Vector2, Vector4>, Task<byte[]>> prepared = new();
 
-    /// <summary>Starts rasterising the pictures the host's objects show; their textures then wait for the pixels.</summary>
+    /// <summary>
+    /// Starts rasterising the game's pictures and those the host's objects show; their textures then wait for the pixels.
+    /// </summary>
     public static void Prepare(GameHost host)
     {
         var images = new List<Engine.Ui.Image>();
         var renderers = new List<SpriteRenderer>();
         host.Objects.CollectAll(images);
         host.Objects.CollectAll(renderers);
-        foreach (var sprite in images.Select(i => i.Sprite).Concat(renderers.Select(r => r.Sprite)))
+        foreach (var sprite in SpriteShapes.All.Append(SceneRenderer.Spark).Concat(images.Select(i => i.Sprite)).Concat(renderers.Select(r => r.Sprite)))
             if (sprite?.Shade is { } shade) prepared.GetOrAdd(shade, f => Task.Run(() => Rasterise(f)));
     }
 

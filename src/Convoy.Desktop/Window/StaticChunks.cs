@@ -53,10 +53,13 @@ public sealed class StaticChunks : IDisposable
         return drawn;
     }
 
-    public void Dispose()
+    /// <summary>Frees every chunk (a new level brings its own).</summary>
+    public void Clear()
     {
         foreach (var c in all) c.Dispose();
         all.Clear();
         byCell.Clear();
     }
+
+    public void Dispose() => Clear();
 }

@@ -10,6 +10,9 @@ public sealed class Camera : Behaviour
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 500f;
 
+    /// <summary>Added to the camera's position when the view is drawn; the transform itself stays where it is.</summary>
+    public System.Numerics.Vector3 ViewOffset { get; set; }
+
     /// <summary>The scene's main camera: the first active camera tagged "MainCamera", else the first active camera.</summary>
     public static Camera? Main(Hosting.GameHost host)
     {

@@ -46,9 +46,7 @@ public sealed class Autoplay : IInputSource
     Vector2 pointer = Rest;
     int releaseClickAt = -1;
     int lastClickFrame = -RetryFrames;
-    float lastYaw, lastMouseX;
-    bool haveLastYaw;
-    float gain = 0.5f;
+    readonly SteeringGain gain = new();
 
     public Autoplay(GameHost host)
     {
@@ -116,12 +114,12 @@ public sealed class Autoplay : IInputSource
         var vehicle = ReadTrack() ? Vehicle() : null;
         if (vehicle == null)
         {
-            haveLastYaw = false;
+            gain.Forget();
             return;
         }
         var t = vehicle.Transform;
-        float yaw = Yaw(t.Forward);
-        LearnGain(yaw);
+        float yaw = SteeringGain.Yaw(t.Forward);
+        gain.Learn(yaw);
 
         var (s, x) = track!.Project(t.Position);
         float speed = MathF.Max(vehicle.moveSpeed, 1f);
@@ -133,10 +131,10 @@ public sealed class Autoplay : IInputSource
         float ahead = MathF.Max(3f, speed * 0.45f);
         var aim = track.PointAt(s + ahead, lane);
         var to = aim - t.Position;
-        float wanted = Yaw(to);
-        float error = Wrap(wanted - yaw);
+        float wanted = SteeringGain.Yaw(to);
+        float error = SteeringGain.Wrap(wanted - yaw);
         float turn = Math.Clamp(error * 0.35f, -5f, 5f);
-        float mouseX = MathF.Abs(turn) < 0.02f ? 0f : turn / gain;
+        float mouseX = MathF.Abs(turn) < 0.02f ? 0f : turn / gain.Value;
         float dx = mouseX / InputState.MouseXPerUnit;
 
         if (!dragging)
@@ -146,7 +144,7 @@ public sealed class Autoplay : IInputSource
             sample.PointerHeld = true;
             sample.PointerPosition = pointer = Rest;
             dragging = true;
-            lastMouseX = 0;
+            gain.Sent(0);
             return;
         }
         if (MathF.Abs(pointer.X + dx - Rest.X) > ReachX)
@@ -154,27 +152,15 @@ public sealed class Autoplay : IInputSource
             // Out of reach: lift the finger and put it down again in the middle.
             sample.PointerHeld = false;
             dragging = false;
-            lastMouseX = 0;
+            gain.Sent(0);
             return;
         }
         pointer.X += dx;
         sample.PointerHeld = true;
         sample.PointerPosition = pointer;
-        lastMouseX = mouseX;
+        gain.Sent(mouseX);
     }
 
-    // How many degrees one unit of "Mouse X" turns the vehicle in a frame, learnt from what it did.
-    void LearnGain(float yaw)
-    {
-        if (haveLastYaw && MathF.Abs(lastMouseX) > 0.5f)
-        {
-            float turned = Wrap(yaw - lastYaw);
-            if (MathF.Abs(turned) > 0.01f && MathF.Sign(turned) == MathF.Sign(lastMouseX))
-                gain = Math.Clamp(0.6f * gain + 0.4f * (turned / lastMouseX), 0.002f, 20f);
-        }
-        lastYaw = yaw;
-        haveLastYaw = true;
-    }
 
     bool ReadTrack()
     {
@@ -245,7 +231,7 @@ public sealed class Autoplay : IInputSource
             if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
             {
                 // A rolling ball: where it is and where it will be shortly.
-                var later = Footprint(col, o.Transform.Rotation, body.Velocity * 0.6f);
+                var later = track!.Footprint(col, o.Transform.Rotation, body.Velocity * 0.6f);
                 f = f.Union(later);
             }
             else
@@ -264,45 +250,14 @@ public sealed class Autoplay : IInputSource
     {
         long stamp = col.Transform.WorldStamp;
         if (footprints.TryGetValue(col, out var known) && known.Stamp == stamp) return (known.Own, known.Turned);
-        var own = Footprint(col, col.Transform.Rotation);
+        var own = track!.Footprint(col, col.Transform.Rotation);
         AutoplayObstacle? turned = col.GameObject.GetComponent<RotaterObstacle>() is { } r
-            ? Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo))
+            ? track!.Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo))
             : null;
         footprints[col] = (stamp, own, turned);
         return (own, turned);
     }
 
-    // The ground a collider covers, as track places: its box (or the square round its sphere) turned by the rotation given.
-    AutoplayObstacle Footprint(Collider col, Quaternion rotation, Vector3 shift = default)
-    {
-        var t = col.Transform;
-        var scale = t.LossyScale;
-        Vector3 half = col switch
-        {
-            BoxCollider box => box.Size * scale / 2f,
-            SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))),
-            _ => scale / 2f,
-        };
-        var right = Vector3.Transform(Vector3.UnitX, rotation) * half.X;
-        var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * half.Z;
-        var c = t.TransformPoint(col.Center) + shift;
-        AutoplayObstacle? area = null;
-        foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
-        {
-            var (s, x) = track!.Project(corner);
-            var point = new AutoplayObstacle(s, s, x, x);
-            area = area == null ? point : area.Value.Union(point);
-        }
-        return area!.Value;
-    }
 
-    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
 
-    static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }

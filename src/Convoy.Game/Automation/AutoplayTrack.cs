@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Engine.Physics;
 using Convoy.Game.Content;
 
 namespace Convoy.Game.Automation;
@@ -98,4 +99,31 @@ public sealed class AutoplayTrack
     public Vector3 DirectionAt(float s) => legs[LegAt(s)].Dir;
 
     public float WidthAt(float s) => legs[LegAt(s)].Width;
+
+    /// <summary>
+    /// The ground a collider covers, as track places: its box (or the square round its sphere) turned by the
+    /// rotation given and moved by a shift.
+    /// </summary>
+    public AutoplayObstacle Footprint(Collider col, Quaternion rotation, Vector3 shift = default)
+    {
+        var t = col.Transform;
+        var scale = t.LossyScale;
+        Vector3 half = col switch
+        {
+            BoxCollider box => box.Size * scale / 2f,
+            SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))),
+            _ => scale / 2f,
+        };
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * half.X;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * half.Z;
+        var c = t.TransformPoint(col.Center) + shift;
+        AutoplayObstacle? area = null;
+        foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
+        {
+            var (s, x) = Project(corner);
+            var point = new AutoplayObstacle(s, s, x, x);
+            area = area == null ? point : area.Value.Union(point);
+        }
+        return area!.Value;
+    }
 }

@@ -40,9 +40,7 @@ public sealed class HumanPlayer : IInputSource
     Vector2 pointer;
     bool moving;
     float lane = float.NaN, aimOffset;
-    float lastYaw, lastMouseX;
-    bool haveLastYaw;
-    float gain = 0.5f;
+    readonly SteeringGain gain = new();
 
     public HumanPlayer(GameHost host, float skill = HumanLimits.DefaultSkill)
     {
@@ -120,12 +118,12 @@ public sealed class HumanPlayer : IInputSource
         var vehicle = host.Objects.FindFirst<PlayerController>();
         if (vehicle == null || !ReadTrack())
         {
-            haveLastYaw = false;
+            gain.Forget();
             return;
         }
         var t = vehicle.Transform;
-        float yaw = Yaw(t.Forward);
-        LearnGain(yaw);
+        float yaw = SteeringGain.Yaw(t.Forward);
+        gain.Learn(yaw);
         // The hand acts on the vehicle as it was a moment ago.
         seen.Enqueue((now, t.Position, yaw));
         while (seen.Peek().Time < now - limits.SteeringDelay) seen.Dequeue();
@@ -149,18 +147,18 @@ public sealed class HumanPlayer : IInputSource
         float ahead = MathF.Max(4f, speed * 0.8f);
         float line = lane + aimOffset;
         var to = track.PointAt(s + ahead, line) - position;
-        float error = Wrap(Yaw(to) - yaw);
+        float error = SteeringGain.Wrap(SteeringGain.Yaw(to) - yaw);
         if (MathF.Abs(x - line) < Tolerance && MathF.Abs(error) < 1.5f) error = 0;
         // With a lag a person steers gently, closing half the error within one lag, or the line overshoots and swings.
         float rate = 0.5f / limits.SteeringDelay * host.Time.UnscaledDeltaTime;
         float turn = Math.Clamp(error * rate, -5f, 5f);
-        float mouseX = MathF.Abs(turn) < 0.05f ? 0f : turn / gain;
+        float mouseX = MathF.Abs(turn) < 0.05f ? 0f : turn / gain.Value;
         float most = limits.DragSpeed * host.Time.UnscaledDeltaTime;
         float dx = Math.Clamp(mouseX / InputState.MouseXPerUnit, -most, most);
 
         if (!down)
         {
-            lastMouseX = 0;
+            gain.Sent(0);
             if (dx == 0 || now < liftedUntil) return;
             // The finger comes down near the middle, where no control is, so the press reaches the track.
             var rest = new Vector2(random.Range(380f, 700f), RestY);
@@ -178,28 +176,16 @@ public sealed class HumanPlayer : IInputSource
             sample.PointerHeld = false;
             down = false;
             liftedUntil = now + limits.LiftTime;
-            lastMouseX = 0;
+            gain.Sent(0);
             return;
         }
         moving = dx != 0;
         pointer.X += dx;
         sample.PointerHeld = true;
         sample.PointerPosition = pointer;
-        lastMouseX = dx * InputState.MouseXPerUnit;
+        gain.Sent(dx * InputState.MouseXPerUnit);
     }
 
-    // How many degrees one unit of "Mouse X" turns the vehicle in a frame, learnt from what it did.
-    void LearnGain(float yaw)
-    {
-        if (haveLastYaw && MathF.Abs(lastMouseX) > 0.5f)
-        {
-            float turned = Wrap(yaw - lastYaw);
-            if (MathF.Abs(turned) > 0.01f && MathF.Sign(turned) == MathF.Sign(lastMouseX))
-                gain = Math.Clamp(0.6f * gain + 0.4f * (turned / lastMouseX), 0.002f, 20f);
-        }
-        lastYaw = yaw;
-        haveLastYaw = true;
-    }
 
     bool ReadTrack()
     {
@@ -215,13 +201,5 @@ public sealed class HumanPlayer : IInputSource
         return track != null;
     }
 
-    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
 
-    static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }

@@ -63,14 +63,14 @@ public sealed class HumanSight
             bool zone = o.CompareTag("diamondcount");
             if (!zone && (!o.CompareTag("obstacle") || col.IsTrigger)) continue;
             if (!Noticed(o, col.Transform.TransformPoint(col.Center), now)) continue;
-            var f = Footprint(track, col, Vector3.Zero);
+            var f = track.Footprint(col, col.Transform.Rotation);
             if (zone)
             {
                 Zones.Add(f);
                 continue;
             }
             if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
-                f = f.Union(Footprint(track, col, body.Velocity * 0.6f));
+                f = f.Union(track.Footprint(col, col.Transform.Rotation, body.Velocity * 0.6f));
             else if (covered.TryGetValue(o, out var before))
                 f = f.Union(before);
             // A mover is judged by all the ground it has been seen to sweep.
@@ -121,27 +121,4 @@ public sealed class HumanSight
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 
-    // The ground a collider covers, as track places: its box, or the square round its sphere, moved by a shift.
-    static AutoplayObstacle Footprint(AutoplayTrack track, Collider col, Vector3 shift)
-    {
-        var t = col.Transform;
-        var scale = t.LossyScale;
-        Vector3 half = col switch
-        {
-            BoxCollider box => box.Size * scale / 2f,
-            SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))),
-            _ => scale / 2f,
-        };
-        var right = Vector3.Transform(Vector3.UnitX, t.Rotation) * half.X;
-        var fwd = Vector3.Transform(Vector3.UnitZ, t.Rotation) * half.Z;
-        var c = t.TransformPoint(col.Center) + shift;
-        AutoplayObstacle? area = null;
-        foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
-        {
-            var (s, x) = track.Project(corner);
-            var point = new AutoplayObstacle(s, s, x, x);
-            area = area == null ? point : area.Value.Union(point);
-        }
-        return area!.Value;
-    }
 }

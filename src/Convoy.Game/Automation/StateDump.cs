@@ -4,6 +4,8 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
+using Convoy.Game.Run;
+using Convoy.Game.Screens;
 
 namespace Convoy.Game.Automation;
 
@@ -22,6 +24,9 @@ public static class StateDump
         dump["coins"] = Coins(host);
         dump["levelGroup"] = LevelGroup(host);
         dump["shop"] = ShopState.Describe();
+        dump["hint"] = host.Objects.FindFirst<SteerHint>()?.Showing ?? false;
+        dump["paused"] = PauseMenu.instance.IsAlive() && PauseMenu.instance!.Paused;
+        dump["shake"] = CameraShake.Of(host)?.Offset.Length() ?? 0f;
         return dump;
     }
 

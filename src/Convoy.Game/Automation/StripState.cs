@@ -16,9 +16,7 @@ public static class StripState
         var parts = strips[0].Parts;
         var first = parts[0];
         float half = first.GameObject.GetComponent<BoxCollider>() is { } box ? box.Size.Z * first.LocalScale.Z / 2f : 0f;
-        string? reached = null;
-        foreach (var t in parts)
-            if (t.GameObject.GetComponent<LevelEndPart>() is { count: > 0 } part) reached = part.text?.Value;
-        return new JsonObject { ["start"] = first.Position.Z - half, ["reached"] = reached };
+        var reached = strips[0].Reached();
+        return new JsonObject { ["start"] = first.Position.Z - half, ["reached"] = reached?.text?.Value, ["lit"] = reached?.Lit ?? false };
     }
 }

@@ -30,6 +30,9 @@ public static class FirstScene
     public const string RetryButton = "RetryButton";
     public const string LoseSkipButton = "LoseSkipButton";
     public const string ShopButton = "ShopButton";
+    public const string ShakeItem = "ShakeItem";
+    public const string ResumeButton = "ResumeButton";
+    public const string MenuButton = "MenuButton";
 
     const float ButtonGrow = 0.25f;
     static readonly Color Shade = new(0.05f, 0.07f, 0.12f, 0.6f);
@@ -76,22 +79,26 @@ public static class FirstScene
         Panel(b, win, "Win Coin", new Vector2(400, 1080), new Vector2(120, 120), Color.White, Coin, raycast: false);
         var coins = Label(b, win, "Win Coins", new Vector2(600, 1080), 110, "0", SoundOn);
         coins.GameObject.GetComponent<UiRect>()!.Size = new Vector2(300, 160);
-        // The payout rings a moment after the page's own fanfare.
-        Sounds(coins.GameObject, SoundBank.Coin, 0.35f);
+        var coinSpeaker = coins.GameObject.AddComponent<AudioSource>();
         var next = ButtonAt(b, win, ContinueButton, new Vector2(540, 620), new Vector2(560, 190), Go, "CONTINUE", 80, null, speaker);
         next.Transform.LocalScale = Vector3.Zero;
         next.AddComponent<PressOnKey>();
-        var winPage = win.AddComponent(new WinPage { type = PageType.WiningPage, coinsText = coins, nextButton = next, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
+        var winPage = win.AddComponent(new WinPage
+        {
+            type = PageType.WiningPage, coinsText = coins, nextButton = next, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true,
+            coinSpeaker = coinSpeaker, tickClip = SoundBank.Tick, coinClip = SoundBank.Coin,
+        });
         next.GetComponent<Button>()!.AddListener(winPage.Continue);
 
         var lose = PageObject(b, root, "Lose Page");
         Sounds(lose, SoundBank.Stop, 0f);
         Panel(b, lose, "Lose Shade", new Vector2(540, 960), new Vector2(1200, 2100), Shade, Full, raycast: true);
         Label(b, lose, "Lose Title", new Vector2(540, 1350), 110, "LEVEL FAILED", Color.White);
+        var completed = Label(b, lose, "Lose Completed", new Vector2(540, 1170), 72, "0% COMPLETED", SoundOn);
         var retry = ButtonAt(b, lose, RetryButton, new Vector2(540, 720), new Vector2(560, 190), Stop, "RETRY", 80, null, speaker);
         retry.Transform.LocalScale = Vector3.Zero;
         retry.AddComponent<PressOnKey>();
-        var losePage = lose.AddComponent(new LosePage { type = PageType.LosePage, retryButton = retry, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
+        var losePage = lose.AddComponent(new LosePage { type = PageType.LosePage, retryButton = retry, completedText = completed, scaleButtonTo = Vector3.One, duration = ButtonGrow, useAnimation = true });
         retry.GetComponent<Button>()!.AddListener(losePage.Retry);
         ButtonAt(b, lose, LoseSkipButton, new Vector2(540, 470), new Vector2(300, 110), Small, "SKIP", 56, losePage.Skip, speaker, Ink);
 
@@ -110,6 +117,8 @@ public static class FirstScene
             pages = [loadingPage, menuPage, playPage, losePage, winPage, shopPage],
         });
 
+        Pause(b, speaker);
+
         b.Create("Scene Controller").AddComponent<SceneController>();
         var session = b.Create("Session Controller");
         session.AddComponent<SessionController>();
@@ -126,7 +135,7 @@ public static class FirstScene
         o.Transform.Position = new Vector3(150, 1800, 0);
         var settings = o.AddComponent(new SettingsMenu
         {
-            spacing = new Vector2(0, -150), enableRotation = true, rotationDuration = 0.3f, rotationEase = Ease.OutBack,
+            spacing = new Vector2(0, -130), enableRotation = true, rotationDuration = 0.3f, rotationEase = Ease.OutBack,
             expandDuration = 0.3f, collapseDuration = 0.25f, expandEase = Ease.OutBack, collapseEase = Ease.InQuad,
             expandFadeDuration = 0.2f, collapseFadeDuration = 0.15f,
         });
@@ -135,17 +144,40 @@ public static class FirstScene
         main.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
         Label(b, main.GameObject, "Caption", new Vector2(150, 1800), 44, "•••", Ink).GameObject.GetComponent<UiRect>()!.Size = new Vector2(120, 120);
 
-        // Hidden behind the main button until the menu fans it out.
-        var item = Panel(b, o, SoundItem, new Vector2(150, 1800), new Vector2(260, 100), SoundOn.WithAlpha(0), Pill, raycast: true);
+        Item(b, o, settings, speaker, SoundItem, "SOUND ON", "SOUND OFF", m => m.Mute);
+        Item(b, o, settings, speaker, ShakeItem, "SHAKE ON", "SHAKE OFF", m => !m.Shake);
+    }
+
+    // A switch hidden behind the main button until the menu fans it out.
+    static void Item(SceneBuilder b, GameObject menu, SettingsMenu settings, AudioSource speaker, string name, string onText, string offText, Func<SettingsMenu, bool> isOff)
+    {
+        var item = Panel(b, menu, name, new Vector2(150, 1800), new Vector2(260, 100), SoundOn.WithAlpha(0), Pill, raycast: true);
         item.GameObject.AddComponent(new Button { TargetGraphic = item });
         item.GameObject.AddComponent(new ClickSound { speaker = speaker, clip = SoundBank.Click });
         item.GameObject.AddComponent(new SettingsMenuItem { on = Pill, off = Pill });
-        var caption = Label(b, item.GameObject, "Caption", new Vector2(150, 1800), 40, "SOUND ON", Ink.WithAlpha(0));
+        var caption = Label(b, item.GameObject, "Caption", new Vector2(150, 1800), 40, onText, Ink.WithAlpha(0));
         caption.GameObject.GetComponent<UiRect>()!.Size = new Vector2(260, 100);
-        item.GameObject.AddComponent(new SoundSwitch
+        item.GameObject.AddComponent(new SettingSwitch
         {
-            menu = settings, caption = caption, onText = "SOUND ON", offText = "SOUND OFF", onColor = SoundOn, offColor = SoundOff,
+            menu = settings, caption = caption, isOff = isOff, onText = onText, offText = offText, onColor = SoundOn, offColor = SoundOff,
         });
+    }
+
+    // Its own canvas, over the pages and the level's own screen (the floating texts, the progress bar); its object
+    // stays on to hear Esc. MENU takes it off before the loading page comes.
+    static void Pause(SceneBuilder b, AudioSource speaker)
+    {
+        var o = b.Create("Pause");
+        o.AddComponent(new Canvas { SortOrder = 30 });
+        var page = b.Create("Pause Page", o.Transform);
+        page.Transform.Position = new Vector3(540, 960, 0);
+        page.AddComponent(new UiRect { Size = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) });
+        Panel(b, page, "Pause Shade", new Vector2(540, 960), new Vector2(1200, 2100), Shade, Full, raycast: true);
+        Label(b, page, "Pause Title", new Vector2(540, 1250), 130, "PAUSED", Color.White);
+        var pause = o.AddComponent(new PauseMenu { page = page, speaker = speaker, clip = SoundBank.Click });
+        ButtonAt(b, page, ResumeButton, new Vector2(540, 860), new Vector2(560, 190), Go, "RESUME", 80, pause.Resume, speaker);
+        ButtonAt(b, page, MenuButton, new Vector2(540, 620), new Vector2(400, 130), Small, "MENU", 60, pause.Menu, speaker, Ink);
+        page.SetActive(false);
     }
 
     static void Sounds(GameObject o, AudioClip clip, float delay)

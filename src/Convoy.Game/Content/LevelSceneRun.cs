@@ -42,6 +42,7 @@ public static class LevelSceneRun
         camera.Transform.SetPositionAndRotation(target.Position + c.Offset, Euler.ToQuaternion(c.Pitch, 0, 0));
         camera.AddComponent(new Camera { FieldOfView = c.FieldOfView });
         camera.AddComponent(new CameraFollow { target = target, smothnes = c.Smothnes, maxZoom = level.Tuning.MaxZoom, zoomInterval = level.Tuning.ZoomInterval });
+        camera.AddComponent<CameraShake>();
     }
 
     // A gate across the end of the track, then the strip of blocks along +z beyond it.

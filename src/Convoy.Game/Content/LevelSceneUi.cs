@@ -10,6 +10,7 @@ using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
+using Convoy.Game.Screens;
 
 
 namespace Convoy.Game.Content;
@@ -31,6 +32,8 @@ public static class LevelSceneUi
     static readonly Sprite Unlocked = SpriteShapes.Star with { Name = "Unlocked" };
     static readonly Sprite Locked = SpriteShapes.Lock with { Name = "Locked" };
     static readonly Sprite Coin = SpriteShapes.Coin;
+    static readonly Sprite Finger = new("Finger", SpriteShape.RoundedRectangle, 22f);
+    static readonly Sprite Palm = new("Palm", SpriteShape.RoundedRectangle, 40f);
 
     /// <summary>A flying coin icon of the wallet.</summary>
     public static readonly Template CoinIcon = new("Coin Icon", o =>
@@ -45,7 +48,9 @@ public static class LevelSceneUi
         // Over the pages' canvas: see the hook that shows each part with its pages.
         canvas.AddComponent(new Canvas { SortOrder = 20 });
 
-        ProgressBar(b, level, Part(b, canvas.Transform, "Run Screen", PageType.PlayPage));
+        var run = Part(b, canvas.Transform, "Run Screen", PageType.PlayPage);
+        ProgressBar(b, level, run);
+        Hint(b, run);
         Wallet(b, Part(b, canvas.Transform, "Wallet Screen", PageType.MainMenuPage, PageType.WiningPage, PageType.ShopPage));
         LevelGroup(b, Part(b, canvas.Transform, "Menu Screen", PageType.MainMenuPage));
 
@@ -81,6 +86,30 @@ public static class LevelSceneUi
             points.Add(w.Transform);
         }
         back.GameObject.AddComponent(new PlayerProgress { progressBar = fill, progressPoint = points });
+    }
+
+    // A pointing hand drawn from plain shapes, dark edged, over the track ahead of the vehicle.
+    static void Hint(SceneBuilder b, Transform canvas)
+    {
+        var holder = b.Create("Steer Hint", canvas);
+        var group = b.Create("Hint", holder.Transform);
+        var words = TextAt(b, "Hint Text", group.Transform, new Vector2(540, 1060), 84, "DRAG TO STEER");
+        words.GameObject.GetComponent<UiRect>()!.Size = new Vector2(900, 120);
+        words.OutlineWidth = RunLook.TextOutline;
+        words.OutlineColor = RunLook.TextOutlineColor;
+        var keys = TextAt(b, "Hint Keys", group.Transform, new Vector2(540, 975), 52, "or use \u2190 \u2192");
+        keys.GameObject.GetComponent<UiRect>()!.Size = new Vector2(600, 80);
+        keys.OutlineWidth = RunLook.TextOutline * 0.7f;
+        keys.OutlineColor = RunLook.TextOutlineColor;
+        var hand = b.Create("Hand", group.Transform);
+        hand.Transform.Position = new Vector3(540, 760, 0);
+        foreach (var (edge, colour) in new[] { (10f, RunLook.TextOutlineColor), (0f, Color.White) })
+        {
+            Panel(b, "Finger", hand.Transform, new Vector2(528, 830), new Vector2(46, 120) + new Vector2(edge), colour, Finger);
+            Panel(b, "Thumb", hand.Transform, new Vector2(478, 748), new Vector2(40, 84) + new Vector2(edge), colour, Finger).Transform.LocalEulerAngles = new Vector3(0, 0, 35);
+            Panel(b, "Palm", hand.Transform, new Vector2(548, 725), new Vector2(120, 130) + new Vector2(edge), colour, Palm);
+        }
+        holder.AddComponent(new SteerHint { group = group, hand = hand.Transform });
     }
 
     static void Wallet(SceneBuilder b, Transform canvas)

@@ -56,4 +56,24 @@ public sealed record RunTuning
     public int MinCoins { get; init; } = 839;
 
     public int MaxCoins { get; init; } = 1091;
+
+    /// <summary>How long the camera shakes when an obstacle takes a cart, and when the run is lost.</summary>
+    public float HitShakeTime { get; init; } = 0.25f;
+
+    public float LoseShakeTime { get; init; } = 0.5f;
+
+    /// <summary>A lost run plays its last <see cref="LoseSlowTime"/> seconds (real time) at this time scale before the lose page.</summary>
+    public float LoseTimeScale { get; init; } = 0.3f;
+
+    public float LoseSlowTime { get; init; } = 0.5f;
+
+    /// <summary>Seconds the win page takes to count its payout up from 0; a coin ticks every <see cref="PayoutTick"/> seconds.</summary>
+    public float PayoutCountTime { get; init; } = 1.2f;
+
+    public float PayoutTick { get; init; } = 0.08f;
+
+    /// <summary>Fireworks over the strip: this many rockets, one every <see cref="FireworkInterval"/> seconds.</summary>
+    public int Fireworks { get; init; } = 8;
+
+    public float FireworkInterval { get; init; } = 0.35f;
 }

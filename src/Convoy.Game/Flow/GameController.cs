@@ -2,6 +2,8 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
 using Convoy.Engine.Loop;
+using Convoy.Game.Content;
+using Convoy.Game.Content.Look;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
 using System.Collections;
@@ -25,8 +27,16 @@ public sealed class GameController : Component
     internal int levelUI = 1;
     // A run has one result: set when the win sequence starts, so a second skip or a late crash changes nothing.
     internal bool m_Won;
+    // The progress bar's fill when the run was lost, for the lose page.
+    internal float completed;
 
     public bool GameStart => m_GameStart;
+
+    /// <summary>The share of the level (0 to 1) the progress bar showed when the run was lost.</summary>
+    public float Completed => completed;
+
+    /// <summary>Whether a run is under way: started, neither lost nor won.</summary>
+    public bool Running => m_GameStart && !m_GameOver && !m_Won;
 
     // The levels follow the first scene in build order, one per level file: the last one wraps to level 1.
     int LastLevel => Scenes.LastBuildIndex;
@@ -76,6 +86,21 @@ public sealed class GameController : Component
         // Nothing reports a loss once the level is won.
         if (m_GameOver || m_Won) return;
         m_GameOver = true;
+        completed = FindFirst<PlayerProgress>()?.Fill ?? 0f;
+        StartTask(LoseSlowly(), nameof(LoseSlowly));
+    }
+
+    // The last moment of a lost run plays slowed, under a heavy shake, before the lose page.
+    IEnumerator LoseSlowly()
+    {
+        player?.GetComponent<RunEffects>()?.Lost();
+        var tuning = RunTuning.Default;
+        Time.TimeScale = tuning.LoseTimeScale;
+        float until = Time.UnscaledElapsed + tuning.LoseSlowTime;
+        while (Time.UnscaledElapsed < until) yield return null;
+        if (Time.TimeScale == tuning.LoseTimeScale) Time.TimeScale = 1;
+        // A skip in the meantime won the level: its own pages follow.
+        if (m_Won) yield break;
         if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
     }
 
@@ -92,10 +117,12 @@ public sealed class GameController : Component
     {
         if (m_Won) yield break;
         m_Won = true;
+        if (LevelEnd.instance.IsAlive()) LevelEnd.instance!.Reached()?.Light();
+        // At once, so the sky is full before the win page comes over it.
+        StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
-        StartTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         if (!pageController.IsAlive()) yield break;
         // A skip from the lose page's in-run page may leave the lose page fading out: it is never on with the win page.
@@ -103,13 +130,22 @@ public sealed class GameController : Component
         pageController.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
     }
 
+    /// <summary>Rockets rise ahead of the vehicle and burst high over the strip, in the palette's colours.</summary>
     public IEnumerator FireWorks()
     {
-        for (int i = 0; i <= 4; i++)
+        var tuning = RunTuning.Default;
+        var colors = RunLook.CartColors;
+        for (int i = 0; i < tuning.Fireworks; i++)
         {
-            var at = player!.Transform.Position + Vector3.UnitY + Vector3.UnitX * Random.Range(-1.9f, 1.9f);
-            Instantiate(winEffect!, at, Quaternion.Identity);
-            yield return Wait.Seconds(1);
+            // Ahead over the strip, where the camera looks.
+            var from = player!.Transform.Position + new Vector3(Random.Range(-4f, 4f), 0, Random.Range(8f, 18f));
+            var rocket = Instantiate(winEffect!, from, Quaternion.Identity);
+            if (rocket.GetComponent<FireworkRocket>() is { } r)
+            {
+                r.color = colors[i % colors.Length];
+                r.height = RunLook.FireworkHeight + Random.Range(-1.5f, 1.5f);
+            }
+            yield return Wait.Seconds(tuning.FireworkInterval);
         }
     }
 }

@@ -66,5 +66,14 @@ public sealed class LevelEnd : Component
         return list;
     }
 
+    /// <summary>The furthest block the vehicle has run onto, if any.</summary>
+    public LevelEndPart? Reached()
+    {
+        LevelEndPart? reached = null;
+        foreach (var t in parts)
+            if (t.GameObject.GetComponent<LevelEndPart>() is { count: > 0 } p) reached = p;
+        return reached;
+    }
+
     internal static string Label(float number) => "X" + number.ToString(CultureInfo.InvariantCulture);
 }

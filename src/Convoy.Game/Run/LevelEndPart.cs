@@ -17,6 +17,7 @@ public sealed class LevelEndPart : Component
     public AudioSource? audio;
     public AudioClip? playerHitClip;
     public AudioClip? stopClip;
+    public AudioClip? lightClip;
     public Text? text;
     public Transform? ground;
     public Vector3 xScaeTo;
@@ -24,6 +25,10 @@ public sealed class LevelEndPart : Component
     public float duration;
     internal int count;
     internal Color color;
+    bool lit;
+
+    /// <summary>Whether the block is lit as the one the chain reached.</summary>
+    public bool Lit => lit;
 
     public void SetPart(float _number, Color _color)
     {
@@ -41,12 +46,24 @@ public sealed class LevelEndPart : Component
         if (count == 2)
         {
             audio?.PlayOneShot(stopClip);
-            ground?.GetComponent<MeshRenderer>()?.Material.SetColor(Material.ColorProperty, StoppedColor);
+            // The lit block keeps its glow.
+            if (!lit) ground?.GetComponent<MeshRenderer>()?.Material.SetColor(Material.ColorProperty, StoppedColor);
         }
         else
         {
             audio?.PlayOneShot(playerHitClip);
             ground?.ScaleTo(xScaeTo, duration).SetEase(scaleType);
         }
+    }
+
+    /// <summary>The chain ends here: the block glows and its label grows, once.</summary>
+    public void Light()
+    {
+        if (lit) return;
+        lit = true;
+        audio?.PlayOneShot(lightClip);
+        var glow = Color.Lerp(color, Color.White, Content.Look.RunLook.ReachedGlow);
+        ground?.GetComponent<MeshRenderer>()?.Material.SetColor(Material.ColorProperty, glow);
+        text?.Transform.ScaleTo(Vector3.One * Content.Look.RunLook.ReachedLabelScale, 0.4f).SetEase(Ease.OutBack);
     }
 }

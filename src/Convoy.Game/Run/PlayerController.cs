@@ -134,6 +134,7 @@ public sealed class PlayerController : Component
         {
             var cart = playerMovment.GetFirstCart(andRemove: true);
             cart.MoveTo(Transform.Position + new Vector3(0, -1, 0), 0.2f);
+            Effects?.Dropped(cart.Position);
         }
         else if (levelEnd) Win();
         else
@@ -161,7 +162,8 @@ public sealed class PlayerController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag("obstacle")) return;
-        if (playerMovment!.RemoveLastBodyPart())
+        if (playerMovment!.BodyLenght >= 2) Effects?.Hit(playerMovment.BodyParts[^1]);
+        if (playerMovment.RemoveLastBodyPart())
         {
             // The obstacle has taken its cart: the vehicle and its chain pass through it from now on.
             var obstacle = collision.GameObject.GetComponent<Collider>();
@@ -193,7 +195,9 @@ public sealed class PlayerController : Component
             if (box == null || other != box) return;
             Camera.Main(Host)?.GetComponent<CameraFollow>()?.ZoomOut();
             cartCount++;
+            var waitedAt = o.Transform.Position;
             playerMovment!.AddBodyPart(o);
+            Effects?.Joined(o, waitedAt);
             box.Enabled = false;
             box.IsTrigger = false;
             Texts?.ActivePlusOne();
@@ -207,6 +211,8 @@ public sealed class PlayerController : Component
             if (Body is { } body) body.Constraints = RigidbodyConstraints.FreezeAll;
         }
     }
+
+    RunEffects? Effects => GetComponent<RunEffects>();
 
     static GameController? Controller => GameController.instance.IsAlive() ? GameController.instance : null;
     static UIManager? Texts => UIManager.instance.IsAlive() ? UIManager.instance : null;

@@ -19,6 +19,9 @@ public sealed class PlayerProgress : Component
     internal float distance;
     internal int counter;
 
+    /// <summary>The bar's fill, 0 to 1.</summary>
+    public float Fill => progressBar?.FillAmount ?? 0f;
+
     protected override void Start()
     {
         player = FindFirst<PlayerController>()?.Transform;

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using Convoy.Engine.Ui;
+using Convoy.Game.Flow;
 using Convoy.Engine.Core;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Framework;
@@ -11,13 +14,19 @@ public class LosePage : Page
     public GameObject? retryButton;
     public Vector3 scaleButtonTo = Vector3.One;
     public float duration;
+    public Text? completedText;
 
     // Replaces the page's own enable step, so the animator is looked up here as well.
     protected override void OnEnable()
     {
         CheckAnimatorIntegrity();
         retryButton?.Transform.ScaleTo(scaleButtonTo, duration);
+        if (completedText != null) completedText.Value = CompletedLabel(GameController.instance.IsAlive() ? GameController.instance!.Completed : 0f);
     }
+
+    /// <summary>"72% COMPLETED": the share rounded down, so a lost run never reads 100%.</summary>
+    public static string CompletedLabel(float share) =>
+        ((int)MathF.Floor(Math.Clamp(share, 0f, 1f) * 100f)).ToString(CultureInfo.InvariantCulture) + "% COMPLETED";
 
     public void Retry()
     {

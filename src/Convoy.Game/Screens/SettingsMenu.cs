@@ -3,12 +3,14 @@ using Convoy.Engine.Hosting;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using System.Numerics;
+using Convoy.Game.Flow;
 
 namespace Convoy.Game.Screens;
 
 /// <summary>
 /// An expandable settings button: child 0 is the main button, the other children are items that fan out
-/// in a line from it and fade in, and pull back behind it again. The first item flips the mute flag.
+/// in a line from it and fade in, and pull back behind it again. The first item flips the mute flag, the second
+/// the camera shake; both are stored, so they hold across runs of the app.
 /// </summary>
 public class SettingsMenu : Behaviour
 {
@@ -28,6 +30,7 @@ public class SettingsMenu : Behaviour
     public Button? mainButton;
     public SettingsMenuItem?[] menuItems = [];
     bool mute;
+    bool shake = true;
     bool isExpanded;
     Vector2 mainButtonPosition;
     int itemsCount;
@@ -38,11 +41,17 @@ public class SettingsMenu : Behaviour
         private set => mute = value;
     }
 
+    /// <summary>Whether the camera shakes at hits and losses.</summary>
+    public bool Shake => shake;
+
     public bool IsExpanded => isExpanded;
 
     protected override void Start()
     {
         if (!instance.IsAlive()) Host.Instances.Set(this);
+        Mute = Prefs.GetInt(Key.Sound, 1) == 0;
+        shake = Prefs.GetInt(Key.Shake, 1) != 0;
+        Host.Listener.Mute = Mute;
         if (Transform.ChildCount == 0) return;
         itemsCount = Transform.ChildCount - 1;
         menuItems = new SettingsMenuItem?[itemsCount];
@@ -59,7 +68,17 @@ public class SettingsMenu : Behaviour
 
     public void OnItemClick(int index)
     {
-        if (index == 0) Mute = !Mute;
+        if (index == 0)
+        {
+            Mute = !Mute;
+            Host.Listener.Mute = Mute;
+            Prefs.SetInt(Key.Sound, Mute ? 0 : 1);
+        }
+        else if (index == 1)
+        {
+            shake = !shake;
+            Prefs.SetInt(Key.Shake, shake ? 1 : 0);
+        }
     }
 
     void ToggleMenu()

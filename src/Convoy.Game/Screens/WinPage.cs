@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Convoy.Engine.Audio;
 using Convoy.Engine.Core;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Tweening;
@@ -19,6 +20,9 @@ public class WinPage : Page
     public GameObject? nextButton;
     public Vector3 scaleButtonTo = Vector3.One;
     public float duration;
+    public AudioSource? coinSpeaker;
+    public AudioClip? tickClip;
+    public AudioClip? coinClip;
     int m_CollectedCoins;
 
     /// <summary>The coins paid when the page was last shown.</summary>
@@ -31,7 +35,30 @@ public class WinPage : Page
         nextButton?.Transform.ScaleTo(scaleButtonTo, duration);
         m_CollectedCoins = Random.Range(RunTuning.Default.MinCoins, RunTuning.Default.MaxCoins + 1);
         CoinsManager.instance!.AddCoins(m_CollectedCoins);
-        SetLabel(m_CollectedCoins);
+        // Paid at once, shown counting up: the balance never waits on the show.
+        SetLabel(0);
+        StartTask(CountUp(m_CollectedCoins), nameof(CountUp));
+    }
+
+    // The payout counts up from 0 with a coin tick, lands on the amount exactly, and its coins fly to the wallet.
+    IEnumerator<object?> CountUp(int amount)
+    {
+        var tuning = RunTuning.Default;
+        float t = 0, nextTick = 0;
+        while (t < tuning.PayoutCountTime)
+        {
+            SetLabel((int)(amount * Easing.Evaluate(Ease.OutQuad, t / tuning.PayoutCountTime)));
+            if (t >= nextTick)
+            {
+                coinSpeaker?.PlayOneShot(tickClip);
+                nextTick += tuning.PayoutTick;
+            }
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        SetLabel(amount);
+        coinSpeaker?.PlayOneShot(coinClip);
+        if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.Animate();
     }
 
     public void Continue()
@@ -42,7 +69,12 @@ public class WinPage : Page
         PageController.instance.TurnPageOff(type, PageType.None, false);
     }
 
-    public void AnimateCoins(int _amount) => StartTask(CountCoins(_amount), nameof(CountCoins));
+    public void AnimateCoins(int _amount)
+    {
+        // One count on the label at a time.
+        StopTask(nameof(CountUp));
+        StartTask(CountCoins(_amount), nameof(CountCoins));
+    }
 
     IEnumerator<object?> CountCoins(int _amount)
     {

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Input;
+using Convoy.Engine.Rendering;
+using Convoy.Game.Content;
+using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Templates;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 using Convoy.Game.Tests.Levels;
@@ -35,28 +39,28 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void WinSequence_CountersAtOneSecond_FiveFireworksOneSecondApart()
+    public void WinSequence_ARocketAtOnceThenEveryInterval_CountersAtOneSecond()
     {
         using var host = GameHost.Headless();
         var rig = Rig.Load(host);
         host.Step(1);
         rig.Controller.PlayerWin();
+        Assert.Equal(1, Rig.Count(host, "Firework"));
 
+        var tuning = RunTuning.Default;
         host.Step(57); // 0.95 s
         Assert.False(host.Prefs.HasKey(Key.NextLevel));
-        Assert.Equal(0, Rig.Count(host, "Firework"));
-
-        int[] expected = [1, 2, 3, 4, 5, 5, 5];
-        foreach (var count in expected)
-        {
-            host.Step(60);
-            Assert.Equal(count, Rig.Count(host, "Firework"));
-        }
+        host.Step(4);
+        Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
+        host.Step((int)MathF.Ceiling((tuning.Fireworks - 1) * tuning.FireworkInterval * 60) + 3 - 61);
+        Assert.Equal(tuning.Fireworks, Rig.Count(host, "Firework"));
+        host.Step(120);
+        Assert.Equal(tuning.Fireworks, Rig.Count(host, "Firework"));
         Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
     }
 
     [Fact]
-    public void TwoWinSequences_AdvanceOnce_AndSpawnFiveFireworks()
+    public void TwoWinSequences_AdvanceOnce_AndSpawnOneVolley()
     {
         using var host = GameHost.Headless();
         var rig = Rig.Load(host);
@@ -66,30 +70,41 @@ public class GameControllerTests
         host.Step(400);
         Assert.Equal(2, host.Prefs.GetInt(Key.NextLevel));
         Assert.Equal(2, host.Prefs.GetInt(Key.LevelUI));
-        Assert.Equal(5, Rig.Count(host, "Firework"));
+        Assert.Equal(RunTuning.Default.Fireworks, Rig.Count(host, "Firework"));
     }
 
     [Fact]
-    public void Fireworks_GoOffAboveTheVehicle_ScatteredAlongWorldXWhateverItsHeading()
+    public void Fireworks_RiseFromAroundTheVehicle_AndBurstHighOverTheStrip_InThePalettesColours()
     {
         using var host = GameHost.Headless(seed: 3);
         var rig = Rig.Load(host);
+        rig.Controller.winEffect = EffectTemplates.Firework;
         host.Step(1);
         rig.Player.Transform.Position = new Vector3(3, 0.5f, 10);
         rig.Player.Transform.EulerAngles = new Vector3(0, 90, 0);
         rig.Controller.PlayerWin();
-        host.Step(400);
 
-        var fireworks = host.Scenes.ActiveScene.RootObjects.Where(o => o.Name == "Firework").Select(o => o.Transform).ToList();
-        Assert.Equal(5, fireworks.Count);
-        Assert.All(fireworks, f =>
+        // Rockets start around the vehicle along the world's axes, whatever its heading.
+        var rocket = host.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "Firework").Transform;
+        Assert.InRange(rocket.Position.X, 3 - 4f, 3 + 4f);
+        Assert.InRange(rocket.Position.Z, 10 + 8f, 10 + 18f);
+
+        var bursts = new List<ParticleEffect>();
+        for (int i = 0; i < 300 && bursts.Count < 3; i++)
         {
-            Assert.Equal(1.5f, f.Position.Y, 5);
-            Assert.Equal(10f, f.Position.Z, 5);
-            Assert.InRange(f.Position.X, 3 - 1.9f, 3 + 1.9f);
-            Assert.Equal(Quaternion.Identity, f.Rotation);
+            host.Step(1);
+            foreach (var fx in host.Objects.FindAll<ParticleEffect>())
+                if (!bursts.Contains(fx)) bursts.Add(fx);
+        }
+        Assert.Equal(3, bursts.Count);
+        Assert.All(bursts, fx =>
+        {
+            Assert.True(fx.Transform.Position.Y > 0.5f + RunLook.FireworkHeight - 2f, "high over the strip");
+            Assert.Equal(RunLook.FireworkStars, fx.BurstCount);
+            var colour = fx.ColorOverLife.Evaluate(0.15f);
+            Assert.Contains(RunLook.CartColors, c => Math.Abs(c.R - colour.R) + Math.Abs(c.G - colour.G) + Math.Abs(c.B - colour.B) < 0.01f);
         });
-        Assert.True(fireworks.Select(f => f.Position.X).Distinct().Count() > 1);
+        Assert.True(bursts.Select(b => b.ColorOverLife.Evaluate(0.15f)).Distinct().Count() > 1);
     }
 
     [Fact]
@@ -191,7 +206,13 @@ public class GameControllerTests
         Assert.True(rig.IsOn(PageType.PlayPage));
         rig.Controller.OnPlayerLose();
         rig.Controller.OnPlayerLose();
+        // The last half second plays slowed, the run's page still on.
+        Assert.Equal(RunTuning.Default.LoseTimeScale, host.Time.TimeScale);
+        host.Step(29);
+        Assert.True(rig.IsOn(PageType.PlayPage));
+        host.Step(2);
         Assert.True(rig.IsOn(PageType.LosePage));
         Assert.False(rig.IsOn(PageType.PlayPage));
+        Assert.Equal(1f, host.Time.TimeScale);
     }
 }

@@ -36,7 +36,7 @@ public class RunResultTests
             probe.UntilMenu(2);
             probe.Click("PlayButton");
             int start = probe.Host.Time.FrameCount;
-            probe.StepUntil(() => probe.PageOn(PageType.LosePage), 60, "lost level 2 without input");
+            probe.StepUntil(() => GameController.instance!.m_GameOver, 60, "lost level 2 without input");
             lossFrame = probe.Host.Time.FrameCount - start;
         }
 

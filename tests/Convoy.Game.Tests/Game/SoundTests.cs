@@ -49,8 +49,11 @@ public class SoundTests
                 SoundBank.Block.Name,       // running onto a block
                 SoundBank.Win.Name,         // the win page
                 SoundBank.Coin.Name,        // its payout
+                SoundBank.Tick.Name,        // the payout counting up
+                SoundBank.Light.Name,       // the reached block lighting up
+                SoundBank.Rocket.Name,      // the fireworks rising
             }, sounds.Names);
-            Assert.Equal(5, fireworks);
+            Assert.Equal(RunTuning.Default.Fireworks, fireworks);
             Assert.All(sounds.Played, p => Assert.True(p.Volume > 0, $"{p.Clip} played silent"));
         }
     }
@@ -85,6 +88,33 @@ public class SoundTests
             Assert.Contains(since, p => p.Clip == SoundBank.Click.Name);
             Assert.Contains(since, p => p.Clip == SoundBank.Join.Name);
             Assert.All(since, p => Assert.Equal(0f, p.Volume));
+        }
+    }
+
+    [Fact]
+    public void EverySoundAtOnce_StaysBelowFullScale_AndALoneSoundPassesTheMixUntouched()
+    {
+        var clips = SoundBank.All.ToList();
+        int n = clips.Max(c => c.Samples.Length);
+        // Every event at once, three times over (a volley of fireworks, ticks on top of coins), in stereo.
+        var mix = new float[n * 2];
+        foreach (var clip in clips)
+            for (int i = 0; i < clip.Samples.Length; i++)
+            {
+                mix[2 * i] += 3 * clip.Samples[i];
+                mix[2 * i + 1] += 3 * clip.Samples[i];
+            }
+        Assert.True(mix.Max(MathF.Abs) > 1f, "the raw sum would clip");
+        var limiter = new MixLimiter();
+        limiter.Process(mix, 2);
+        Assert.True(mix.Max(MathF.Abs) <= limiter.Ceiling + 1e-5f, $"peak {mix.Max(MathF.Abs)}");
+
+        foreach (var clip in clips)
+        {
+            Assert.True(clip.Samples.Max(MathF.Abs) <= limiter.Ceiling, $"{clip.Name} alone reaches the ceiling");
+            var alone = clip.Samples.ToArray();
+            new MixLimiter().Process(alone, 1);
+            Assert.Equal(clip.Samples, alone);
         }
     }
 }

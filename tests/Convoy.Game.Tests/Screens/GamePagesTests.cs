@@ -40,10 +40,20 @@ public class GamePagesTests
 
         int paid = rig.Win.CollectedCoins;
         Assert.InRange(paid, 839, 1091);
-        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), rig.WinLabel.Value);
+        // Paid at once; the label counts up from 0 and lands on the amount exactly.
         Assert.Equal(paid, CoinsManager.coins);
         Assert.Equal(paid, host.Prefs.GetInt(Key.Coins));
-        host.Step(15);
+        var shown = new List<int> { int.Parse(rig.WinLabel.Value, CultureInfo.InvariantCulture) };
+        for (int i = 0; i < 90; i++)
+        {
+            host.Step(1);
+            shown.Add(int.Parse(rig.WinLabel.Value, CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(0, shown[0]);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal(paid, shown[^1]);
+        Assert.True(shown.Distinct().Count() > 20, "the count shows its way up");
+        Assert.Equal(paid, CoinsManager.coins);
         Assert.Equal(1f, rig.NextButton.Transform.LocalScale.X, 3);
 
         rig.Win.Continue();
@@ -90,7 +100,7 @@ public class GamePagesTests
         {
             rig.Pages.TurnPageOn(PageType.WiningPage);
             amounts.Add(rig.Win.CollectedCoins);
-            Assert.Equal(amounts[^1].ToString(CultureInfo.InvariantCulture), rig.WinLabel.Value);
+            Assert.Equal("0", rig.WinLabel.Value);
             rig.Pages.TurnPageOff(PageType.WiningPage);
         }
 
@@ -108,6 +118,7 @@ public class GamePagesTests
         host.Step(1);
         rig.Menu.Play();
         rig.Game.OnPlayerLose();
+        host.Step(31); // the slowed last half second
         Assert.Equal(new[] { PageType.LosePage }, rig.On);
         int built = rig.LevelsBuilt;
 
@@ -128,6 +139,7 @@ public class GamePagesTests
         host.Step(1);
         rig.Menu.Play();
         rig.Game.OnPlayerLose();
+        host.Step(31);
 
         rig.Lose.Skip();
         Assert.Equal(new[] { PageType.PlayPage }, rig.On);

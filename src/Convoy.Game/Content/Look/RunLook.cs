@@ -49,6 +49,10 @@ public static class RunLook
 
     public static Gradient Firework() => new((0f, Color.FromHex("#fff275")), (0.5f, Color.FromHex("#ff8c42")), (1f, Color.FromHex("#ff3c38").WithAlpha(0)));
     public static Gradient Sparkle() => new((0f, Diamond), (1f, Color.White.WithAlpha(0)));
+    /// <summary>A burst in one colour that fades as it goes: a joining cart's sparkle, a firework's stars.</summary>
+    public static Gradient Burst(Color c) => new((0f, Color.White), (0.15f, c), (1f, c.WithAlpha(0)));
+    public static Gradient Puff() => new((0f, Color.FromHex("#f1ece2").WithAlpha(0.9f)), (1f, Color.FromHex("#d8cfc0").WithAlpha(0)));
+    public static readonly Color HitFlash = Color.FromHex("#ff2a2a");
     public static Gradient Debris() => new((0f, Cart), (1f, Cart.WithAlpha(0)));
 
     /// <summary>Height of the vehicle's and the carts' pivot above the track; meshes hang below it.</summary>
@@ -67,4 +71,17 @@ public static class RunLook
     public const float TextOutline = 7f;
     public static readonly Color TextOutlineColor = Color.FromHex("#1d1a2f");
     public static readonly Vector2 BarSize = new(640, 28);
+
+    /// <summary>Largest camera offset of a shake, in world units: an obstacle's, and the lost run's heavier one.</summary>
+    public const float HitShake = 0.35f;
+    public const float LoseShake = 0.6f;
+    /// <summary>A joining cart starts at this share of its size and overshoots back to it.</summary>
+    public const float JoinPopFrom = 0.55f;
+    public const float JoinPopTime = 0.35f;
+    /// <summary>The reached block's label grows to this scale; the block's colour moves this far to white.</summary>
+    public const float ReachedLabelScale = 1.7f;
+    public const float ReachedGlow = 0.55f;
+    /// <summary>Fireworks burst this high above the strip, with this many stars each.</summary>
+    public const float FireworkHeight = 6.5f;
+    public const int FireworkStars = 140;
 }

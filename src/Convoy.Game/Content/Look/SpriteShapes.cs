@@ -17,6 +17,9 @@ public static class SpriteShapes
     /// <summary>An arrow pointing right (+x); turn its element to point elsewhere.</summary>
     public static readonly Sprite Arrow = Sprite.Picture("Arrow", p => Solid(ArrowShape(p)));
 
+    /// <summary>Every picture above, for a window that rasterises them before their first use.</summary>
+    public static IReadOnlyList<Sprite> All { get; } = [Circle, Coin, Lock, Star, Arrow];
+
     static Vector4 Solid(bool inside) => inside ? Vector4.One : Vector4.Zero;
 
     static Vector4 CoinShade(Vector2 p)

@@ -23,6 +23,11 @@ public static class SoundBank
     static readonly Lazy<AudioClip> block = new(() => Make("block", 0.25f, (t, u) =>
         (MathF.Sin(2 * MathF.PI * 660f * t) * 0.4f + MathF.Sin(2 * MathF.PI * 1320f * t) * 0.15f) * MathF.Exp(-7f * u) * (1 - u)));
 
+    static readonly Lazy<AudioClip> rocket = new(() => Make("rocket", 0.6f, (t, u) => Sine(900f * t + 900f * t * t) * 0.48f * u * (1 - u)));
+    static readonly Lazy<AudioClip> crash = new(() => Make("crash", 0.7f, (t, u) => Sine(150f * t - 60f * t * t) * 0.5f * Decay(u, 3)));
+    static readonly Lazy<AudioClip> tick = new(() => Make("tick", 0.05f, (t, u) => Sine(1568f * t) * 0.25f * Decay(u, 8)));
+    static readonly Lazy<AudioClip> light = new(() => Make("light", 0.6f, (t, u) => (Sine(784f * t) * 0.25f + Sine(1175f * t) * 0.15f) * Decay(u, 4)));
+
     /// <summary>Something struck: an obstacle costs a cart.</summary>
     public static AudioClip Hit => hit.Value;
     /// <summary>A cart leaves the chain over a gap.</summary>
@@ -40,8 +45,20 @@ public static class SoundBank
     /// <summary>The vehicle runs onto a block of the level-end strip: a bell-like tap.</summary>
     public static AudioClip Block => block.Value;
 
+    /// <summary>A firework's rocket: a soft rising whistle.</summary>
+    public static AudioClip Rocket => rocket.Value;
+
+    /// <summary>The run is lost: a low falling thud.</summary>
+    public static AudioClip Crash => crash.Value;
+
+    /// <summary>One step of the win page's count.</summary>
+    public static AudioClip Tick => tick.Value;
+
+    /// <summary>The block the chain reached lights up: a chime.</summary>
+    public static AudioClip Light => light.Value;
+
     /// <summary>Every recipe, for checks that hold for all of them.</summary>
-    public static IEnumerable<AudioClip> All => [Hit, Release, Stop, Coin, FireworkPop, Click, Win, Join, Block];
+    public static IEnumerable<AudioClip> All => [Hit, Release, Stop, Coin, FireworkPop, Click, Win, Join, Block, Rocket, Crash, Tick, Light];
 
     /// <summary>Makes a clip of <paramref name="seconds"/> from a wave of time t and progress u (0..1).</summary>
     static AudioClip Make(string name, float seconds, Func<float, float, float> wave)

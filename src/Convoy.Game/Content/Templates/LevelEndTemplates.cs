@@ -6,6 +6,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Sounds;
 using Convoy.Game.Run;
 
 namespace Convoy.Game.Content.Templates;
@@ -33,6 +34,7 @@ public static class LevelEndTemplates
             audio = audio,
             playerHitClip = hit,
             stopClip = stop,
+            lightClip = SoundBank.Light,
             text = text,
             ground = ground.Transform,
             xScaeTo = size * RunLook.BlockHitScale,

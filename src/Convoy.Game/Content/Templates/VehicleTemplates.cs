@@ -31,6 +31,7 @@ public static class VehicleTemplates
         if (skins is { Length: > 0 }) vehicle.AddComponent(new VehicleSkinView { items = skins });
         else SkinModel.Build(vehicle.Transform, VehicleSkin.Classic);
 
+        vehicle.AddComponent(new RunEffects { sparkle = EffectTemplates.JoinSparkle, puff = EffectTemplates.Puff, loseClip = SoundBank.Crash });
         var chainObject = host.CreateObject("Chain", o.Transform);
         var player = vehicle.AddComponent(new PlayerController
         {

@@ -6,13 +6,13 @@ using Convoy.Game.Screens;
 namespace Convoy.Game.Content.Hooks;
 
 /// <summary>
-/// Sits on the settings menu's mute item: hands the menu's mute flag to the host's audio listener, so the
-/// flag silences the game, and says on the item's caption which way it is set. The caption fades with the
-/// item's picture, which the menu fades in and out.
+/// Sits on an item of the settings menu and says on the item's caption which way its setting is. The caption
+/// fades with the item's picture, which the menu fades in and out.
 /// </summary>
-public sealed class SoundSwitch : Behaviour
+public sealed class SettingSwitch : Behaviour
 {
     public SettingsMenu? menu;
+    public Func<SettingsMenu, bool> isOff = _ => false;
     public Text? caption;
     public string onText = "";
     public string offText = "";
@@ -25,12 +25,11 @@ public sealed class SoundSwitch : Behaviour
     protected override void LateUpdate()
     {
         if (!menu.IsAlive()) return;
-        bool mute = menu!.Mute;
-        Host.Listener.Mute = mute;
+        bool off = isOff(menu!);
         float alpha = picture?.Color.A ?? 1f;
-        if (picture != null) picture.Color = (mute ? offColor : onColor) with { A = alpha };
+        if (picture != null) picture.Color = (off ? offColor : onColor) with { A = alpha };
         if (caption == null) return;
-        caption.Value = mute ? offText : onText;
+        caption.Value = off ? offText : onText;
         caption.Color = caption.Color with { A = alpha };
     }
 }
