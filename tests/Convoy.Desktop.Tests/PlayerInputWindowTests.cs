@@ -74,12 +74,14 @@ public sealed class PlayerInputWindowTests : IDisposable
             Await("Page [MainMenuPage] finished transitioning to on.");
             Await("Page [Loading] finished transitioning to off.");
             // A 540 × 960 window with no window manager: the pointer over it gives it the keys as well.
-            // PLAY's centre; xdotool's click sends its press and release at once, between two frames.
+            // PLAY's centre; xdotool's click sends its press and release at once, between two frames. The pointer
+            // rests before the click, as a hand's does: the window reads its position once a frame, on its own
+            // connection, so a move and a click sent together could reach the game in either order.
             var window = Xdo("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Convoy").Split('\n')[0].Trim();
-            Xdo("mousemove", "--window", window, "270", "770", "click", "1");
+            Xdo("mousemove", "--window", window, "270", "770", "sleep", "0.3", "click", "1");
             Await("Play");
             Xdo("keydown", "Right", "sleep", "0.4", "keyup", "Right");
-            Xdo("mousemove", "--window", window, "472", "65", "click", "1");
+            Xdo("mousemove", "--window", window, "472", "65", "sleep", "0.3", "click", "1");
             Await("Page [WiningPage] finished transitioning to on.");
 
             Xdo("key", "F11", "sleep", "1");

@@ -11,8 +11,10 @@ public class SteadyFrameAllocationTests
     {
         using var game = new GameRun();
         game.UntilMenu(1);
-        // The menu's page transition and the level's first frames are over; carts spin, movers wait.
-        game.Host.Step(120);
+        // The menu's page transition and the level's first frames are over; carts spin, movers wait. A first pass
+        // over the same stretch lets the runtime compile what the loops reach late (a tween's first restart), which
+        // is start-up, not a steady frame.
+        game.Host.Step(720);
 
         var allocating = AllocatingFrames(game, 600);
 
