@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Convoy.Game.Automation;
+using Convoy.Game.Content.Generation;
 using Convoy.Game.Content.Levels;
 
 namespace Convoy.Difficulty;
@@ -10,9 +11,14 @@ public static class Report
     public static int Run(ReportOptions options, TextWriter output)
     {
         // A level that does not load would stop every worker that plays it; say which and why before starting.
+        int handmade = LevelFile.CountIn(LevelFile.DefaultFolder);
         foreach (int level in options.Levels)
         {
-            try { LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(level))); }
+            try
+            {
+                if (level > handmade) GeneratedLevels.Get(level);
+                else LevelFile.Load(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileNameOf(level)));
+            }
             catch (LevelFileException e)
             {
                 Console.Error.WriteLine($"Convoy.Difficulty: {e.Message}");
@@ -47,7 +53,8 @@ public static class Report
 
         Directory.CreateDirectory(options.Docs);
         ReportPlots.WinRates(rows, Path.Combine(options.Docs, $"{options.Name}.png"));
-        foreach (int level in options.Levels)
+        // A map for each handmade level; the generated ones are many and made again from their number.
+        foreach (int level in options.Levels.Where(l => l <= handmade))
             ReportPlots.Losses(level, results.Where(r => r.Level == level).ToList(), Path.Combine(options.Docs, $"{options.Name}-level{level}.png"));
         File.WriteAllText(Path.Combine(options.Docs, $"{options.Name}.md"), ReportPage.Markdown(run, table));
         output.WriteLine($"Wrote {Path.Combine(options.Docs, options.Name)}.md and its pictures.");

@@ -15,7 +15,7 @@ public sealed record ReportOptions
     public string Title { get; init; } = "Difficulty";
 
     public const string Usage =
-        "Usage: Convoy.Difficulty [--levels 1,2,…] [--seeds N] [--skills 0.25,0.5,0.75] [--no-bot] [--workers N] [--docs DIR] [--name FILE-STEM] [--title TEXT]";
+        "Usage: Convoy.Difficulty [--levels 1,2,8-57,…] [--seeds N] [--skills 0.25,0.5,0.75] [--no-bot] [--workers N] [--docs DIR] [--name FILE-STEM] [--title TEXT]";
 
     public static ReportOptions? Parse(string[] args, TextWriter error)
     {
@@ -27,7 +27,7 @@ public sealed record ReportOptions
                 string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
                 o = args[i] switch
                 {
-                    "--levels" => o with { Levels = List(Value(), "--levels", s => int.Parse(s, CultureInfo.InvariantCulture), l => l is >= 1 and <= 7, "level numbers from 1 to 7") },
+                    "--levels" => o with { Levels = List(Value(), "--levels", s => int.Parse(s, CultureInfo.InvariantCulture), l => l >= 1, "level numbers from 1 up or ranges like 8-57 (past the handmade ones, generated levels)") },
                     "--seeds" => o with { Seeds = Whole(Value(), "--seeds") },
                     "--skills" => o with { Skills = List(Value(), "--skills", s => float.Parse(s, CultureInfo.InvariantCulture), k => k is >= 0 and <= 1, "skills from 0 to 1") },
                     "--no-bot" => o with { Bot = false },
@@ -52,11 +52,21 @@ public sealed record ReportOptions
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
             ? n : throw new FormatException($"{name} takes a whole number above 0, not '{text}'");
 
+    // "8-57" is every whole number from 8 to 57; anything else is one item.
+    static IEnumerable<T> Span<T>(string item, Func<string, T> parse)
+    {
+        int dash = item.IndexOf('-', 1);
+        if (dash < 0 || typeof(T) != typeof(int)) return [parse(item)];
+        int from = int.Parse(item[..dash], CultureInfo.InvariantCulture), to = int.Parse(item[(dash + 1)..], CultureInfo.InvariantCulture);
+        if (to < from) throw new FormatException($"the range '{item}' runs backwards");
+        return Enumerable.Range(from, to - from + 1).Select(n => parse(n.ToString(CultureInfo.InvariantCulture)));
+    }
+
     static List<T> List<T>(string text, string name, Func<string, T> parse, Func<T, bool> valid, string what)
     {
         try
         {
-            var list = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(parse).ToList();
+            var list = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).SelectMany(item => Span(item, parse)).ToList();
             if (list.Count > 0 && list.All(valid)) return list;
         }
         catch (Exception e) when (e is FormatException or OverflowException) { }

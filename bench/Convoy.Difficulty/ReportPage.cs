@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Convoy.Game.Content.Levels;
 
 namespace Convoy.Difficulty;
 
@@ -27,17 +28,33 @@ public static class ReportPage
         sb.AppendLine();
         sb.AppendLine(CultureInfo.InvariantCulture, $"![Win rate per level]({o.Name}.png)");
         sb.AppendLine();
+        var mapped = o.Levels.Where(l => l <= LevelFile.CountIn(LevelFile.DefaultFolder)).ToList();
+        if (mapped.Count == 0) return sb.ToString();
         sb.AppendLine("Where runs were lost, seen from above (the track's ground in grey, the strip beyond its end):");
         sb.AppendLine();
-        foreach (int level in o.Levels) sb.AppendLine(CultureInfo.InvariantCulture, $"![Level {level}]({o.Name}-level{level}.png)");
+        foreach (int level in mapped) sb.AppendLine(CultureInfo.InvariantCulture, $"![Level {level}]({o.Name}-level{level}.png)");
         return sb.ToString();
+    }
+
+    // Runs of consecutive levels as ranges: 1,2,8-57.
+    static string Spans(IReadOnlyList<int> levels)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < levels.Count;)
+        {
+            int j = i;
+            while (j + 1 < levels.Count && levels[j + 1] == levels[j] + 1) j++;
+            parts.Add(j - i >= 2 ? $"{levels[i]}-{levels[j]}" : string.Join(',', levels.Skip(i).Take(j - i + 1)));
+            i = j + 1;
+        }
+        return string.Join(',', parts);
     }
 
     static string Command(ReportOptions o)
     {
         var defaults = new ReportOptions();
         var args = new List<string> { "dotnet run -c Release --project bench/Convoy.Difficulty --" };
-        if (!o.Levels.SequenceEqual(defaults.Levels)) args.Add("--levels " + string.Join(',', o.Levels));
+        if (!o.Levels.SequenceEqual(defaults.Levels)) args.Add("--levels " + Spans(o.Levels));
         if (o.Seeds != defaults.Seeds) args.Add($"--seeds {o.Seeds}");
         if (!o.Skills.SequenceEqual(defaults.Skills)) args.Add("--skills " + string.Join(',', o.Skills.Select(k => k.ToString(CultureInfo.InvariantCulture))));
         if (!o.Bot) args.Add("--no-bot");

@@ -23,7 +23,7 @@ public static class ReportPlots
         plot.XLabel("level");
         plot.YLabel("won, %");
         plot.Axes.SetLimitsY(0, 105);
-        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(rows.Select(r => r.Level).Distinct().Count() > 20 ? 5 : 1);
         plot.ShowLegend(Alignment.LowerLeft);
         plot.SavePng(path, 800, 500);
     }

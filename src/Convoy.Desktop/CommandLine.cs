@@ -15,7 +15,7 @@ public static class CommandLine
         var dt = Number("--dt", "Seconds per frame when headless (default 1/60).", "a number of seconds");
         var seed = WholeNumber("--seed", "Seed of the random numbers.");
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for preferences and saves." };
-        var scene = new Option<string?>("--scene") { Description = "Scene to start, by name or build index." };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start, by name or build index, or a level file to play." };
         var script = new Option<string?>("--script") { Description = "Input script (JSON) to replay." };
         var stateOut = new Option<string?>("--state-out") { Description = "Write the final state dump (JSON) here." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame here." };
@@ -30,9 +30,15 @@ public static class CommandLine
         var icon = new Option<string?>("--icon") { Description = "Draw the game's 256 × 256 icon (its vehicle) as a PNG here, then exit." };
         var record = new Option<string?>("--record") { Description = "Write the replay of the whole run here (instead of one per level in the data folder's replays/)." };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run back (in the window, or with --headless)." };
+        var generate = new Option<string[]>("--generate")
+        {
+            Description = "Write generated level N, proven, as a level file: --generate N FILE.",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+        };
 
         var root = new RootCommand("Convoy: steer the vehicle, gather carts, reach the end of the track.");
-        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa, icon, record, replay })
+        foreach (var o in new Option[] { headless, frames, dt, seed, dataDir, scene, script, stateOut, screenshot, autoplay, skill, stats, msaa, icon, record, replay, generate })
             root.Options.Add(o);
 
         var result = root.Parse(args);
@@ -81,6 +87,12 @@ public static class CommandLine
             if (given.Count > 0) return Fail(error, $"--replay plays the run as it was recorded; leave out {string.Join(", ", given)}.");
             if (options.Stats) return Fail(error, "--stats measures a run as it is played, not a replay; leave it out.");
             if (!File.Exists(options.Replay)) return Fail(error, $"--replay: the file '{options.Replay}' does not exist.");
+        }
+        if (result.GetValue(generate) is [var number, var file])
+        {
+            if (!int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+                return Fail(error, $"--generate takes a level number from 1 up and a file, not '{number}'.");
+            options = options with { Generate = (n, file) };
         }
         if (options.Frames is < 0) return Fail(error, "--frames must be 0 or more.");
         if (options.Dt is <= 0 or > 1 || float.IsNaN(options.Dt)) return Fail(error, "--dt must be more than 0 and at most 1 second.");

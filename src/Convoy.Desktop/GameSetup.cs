@@ -90,7 +90,9 @@ public static class GameSetup
     {
         if (name == null) return GameContent.StartScene(host);
         if (int.TryParse(name, out int index)) return host.Scenes.GetDefinition(index);
-        return host.Scenes.GetDefinition(name);
+        // A level file anywhere, read and checked as the shipped ones when the scene loads.
+        if (host.Scenes.GetDefinition(name) is { } known) return known;
+        return File.Exists(name) ? LevelScene.Definition(Path.GetFileName(name), -1, Path.GetFullPath(name)) : null;
     }
 
     public static int WriteState(GameHost host, ProgramOptions options, TextWriter error, FrameStats? stats = null)

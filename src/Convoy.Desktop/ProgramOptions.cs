@@ -25,4 +25,7 @@ public sealed record ProgramOptions
     public string? Icon { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+
+    /// <summary>A generated level to write as a level file instead of running the game.</summary>
+    public (int Number, string File)? Generate { get; init; }
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Physics;
 using Convoy.Game.Content;
+using Convoy.Game.Content.Generation;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Run;
 
@@ -19,12 +21,24 @@ public static class LevelTrial
 
     public const string TimedOut = "no finish in time";
 
+    /// <summary>Plays level <paramref name="level"/>: a handmade one from the folder, or past them the generated level of that number.</summary>
     public static TrialResult Play(int level, int seed, float? skill, string? levelFolder = null)
     {
-        var file = LevelFile.Load(Path.Combine(levelFolder ?? LevelFile.DefaultFolder, LevelFile.FileNameOf(level)));
+        var folder = levelFolder ?? LevelFile.DefaultFolder;
+        if (level > LevelFile.CountIn(folder)) return Play(GeneratedLevels.Get(level).File, level, seed, skill);
+        var file = LevelFile.Load(Path.Combine(folder, LevelFile.FileNameOf(level)));
+        return Play(file, LevelScene.Definition(level, levelFolder), level, seed, skill);
+    }
+
+    /// <summary>Plays a level already read (a generated one, say), numbered <paramref name="level"/> in the result.</summary>
+    public static TrialResult Play(LevelFile file, int level, int seed, float? skill) =>
+        Play(file, LevelScene.Definition(LevelScene.SceneName(level), -1, file), level, seed, skill);
+
+    static TrialResult Play(LevelFile file, SceneDefinition scene, int level, int seed, float? skill)
+    {
         using var host = GameHost.Headless(seed);
         GameContent.Register(host);
-        host.LoadScene(LevelScene.Definition(level, levelFolder));
+        host.LoadScene(scene);
         host.Input.Source = skill is { } k ? new HumanPlayer(host, k) : new Autoplay(host);
 
         int carts = -1;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Run;
 
@@ -31,6 +32,8 @@ public static class RunState
             };
             run["chainLength"] = player.playerMovment?.BodyLenght ?? 0;
         }
+        if (host.Objects.FindFirst<PlayedLevel>() is { } level)
+            run["level"] = new JsonObject { ["number"] = level.Number, ["generated"] = level.Generated };
         if (StripState.Describe(host) is { } strip) run["strip"] = strip;
         if (hasController)
         {

@@ -2,9 +2,11 @@ using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 using Convoy.Engine.Rendering;
+using Convoy.Game.Content.Generation;
 using Convoy.Game.Content.Levels;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Content.Templates;
+using Convoy.Game.Flow;
 
 namespace Convoy.Game.Content;
 
@@ -17,13 +19,39 @@ public static class LevelScene
 {
     public static string SceneName(int buildIndex) => $"Level {buildIndex}";
 
-    public static SceneDefinition Definition(int buildIndex, string? folder = null) =>
-        Definition(SceneName(buildIndex), buildIndex, Path.Combine(folder ?? LevelFile.DefaultFolder, LevelFile.FileNameOf(buildIndex)));
+    /// <summary>
+    /// Scene <paramref name="buildIndex"/>: its handmade level while the level number is within the handmade
+    /// ones, from then on the generated level of that number.
+    /// </summary>
+    public static SceneDefinition Definition(int buildIndex, string? folder = null)
+    {
+        folder ??= LevelFile.DefaultFolder;
+        var path = Path.Combine(folder, LevelFile.FileNameOf(buildIndex));
+        return new(SceneName(buildIndex), buildIndex, b =>
+        {
+            int number = StoredProgress.LevelUi(b.Host.Prefs);
+            // A scene registered beyond the counted files (a folder with gaps) still plays its own file first.
+            int handmade = Math.Max(LevelFile.CountIn(folder), buildIndex);
+            if (number > handmade) BuildGenerated(b, number);
+            else
+            {
+                Build(b, path, buildIndex);
+                if (number == handmade) GeneratedLevels.Prepare(number + 1);
+            }
+        });
+    }
+
+    /// <summary>A scene built from a level already read.</summary>
+    public static SceneDefinition Definition(string name, int buildIndex, LevelFile level) => new(name, buildIndex, b =>
+    {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
+        Build(b, level);
+    });
 
     /// <summary>A scene built from the level file at <paramref name="path"/>, read when the scene loads.</summary>
-    public static SceneDefinition Definition(string name, int buildIndex, string path) => new(name, buildIndex, b => Build(b, path));
+    public static SceneDefinition Definition(string name, int buildIndex, string path) => new(name, buildIndex, b => Build(b, path, buildIndex));
 
-    static void Build(SceneBuilder b, string path)
+    static void Build(SceneBuilder b, string path, int number)
     {
         b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
         LevelFile level;
@@ -38,6 +66,29 @@ public static class LevelScene
             return;
         }
         Build(b, level);
+        // A file played on its own (the test track, a file from the command line) is not one of the numbered levels.
+        if (number >= 1) b.Create("Played Level").AddComponent(new PlayedLevel { Number = number });
+    }
+
+    // Made on a worker while the loading page is up (or already, while the level before was played); the
+    // next one is started at once for the same reason.
+    static void BuildGenerated(SceneBuilder b, int number)
+    {
+        b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
+        GeneratedLevel level;
+        try
+        {
+            level = GeneratedLevels.Get(number);
+        }
+        catch (LevelFileException e)
+        {
+            b.Host.Log.Error(e.Message);
+            LevelSceneUi.BuildError(b, e.Message);
+            return;
+        }
+        Build(b, level.File);
+        b.Create("Played Level").AddComponent(new PlayedLevel { Number = number, Generated = true });
+        if (number < int.MaxValue) GeneratedLevels.Prepare(number + 1);
     }
 
     /// <summary>Builds a level's scene from a file already read.</summary>

@@ -1,5 +1,6 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Game.Content.Generation;
 using Convoy.Game.Flow;
 
 namespace Convoy.Game.Framework;
@@ -71,6 +72,8 @@ public class SessionController : Behaviour
         var loader = scene;
         if (!loader.IsAlive()) return;
         m_ReachLevel = StoredProgress.LevelUi(Prefs);
+        // A generated level is made on a worker while the loading page comes up.
+        if (m_ReachLevel > Scenes.LastBuildIndex) GeneratedLevels.Prepare(m_ReachLevel);
         loader!.Load(StoredProgress.NextLevel(Prefs, Log, Scenes.LastBuildIndex), PageType.Loading, false);
         Log.Info("Loaded");
     }
