@@ -37,8 +37,10 @@ public static class FrameTimeRun
             GameContent.Register(host);
             host.Input.Source = new Autoplay(host);
             host.LoadScene(host.Scenes.GetDefinition(Level)!);
-            using var renderer = new FrameRenderer(_ => { });
+            using var renderer = new FrameRenderer(_ => { }, msaa);
             using var bare = new BareLevelFrame();
+            // 2 samples are drawn off-screen (4 are the window's own): the bare frame goes through a target of its own.
+            using var bareTarget = msaa == 2 ? new MultisampleTarget(msaa) : null;
             var engine = new List<double>();
             var anchor = new List<double>();
             // Into the run, past the start, where the chain is long and the track full.
@@ -47,7 +49,7 @@ public static class FrameTimeRun
             {
                 for (int i = 0; i < Block; i++) engine.Add(EngineFrame(host, renderer));
                 bare.Snapshot(host, Width, Height);
-                for (int i = 0; i < Block; i++) anchor.Add(BareFrame(bare));
+                for (int i = 0; i < Block; i++) anchor.Add(BareFrame(bare, bareTarget));
             }
             var (chunks, drawn, moving) = renderer.Scene.LastFrame;
             Console.WriteLine($"level {Level}, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, frames from {WarmUp} on; at the end {drawn} of {chunks} static chunks and {moving} moving meshes drawn");
@@ -72,11 +74,13 @@ public static class FrameTimeRun
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    static double BareFrame(BareLevelFrame bare)
+    static double BareFrame(BareLevelFrame bare, MultisampleTarget? target)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        target?.Begin(Width, Height);
         bare.Draw(Width, Height);
+        target?.End();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
