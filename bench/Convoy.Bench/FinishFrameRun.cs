@@ -1,11 +1,9 @@
-using System.Diagnostics;
 using Convoy.Desktop.Window;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Automation;
 using Convoy.Game.Content;
 using Convoy.Game.Flow;
 using Convoy.Game.Run;
-using Raylib_cs;
 
 namespace Convoy.Bench;
 
@@ -19,35 +17,19 @@ namespace Convoy.Bench;
 public static class FinishFrameRun
 {
     const int Level = 7, Moment = 240, Repeats = 3;
-    const int Width = 540, Height = 960;
+    const int Width = BenchWindow.Width, Height = BenchWindow.Height;
 
-    public static int Run(int msaa)
+    public static int Run(int msaa) => BenchWindow.Run("finish", "Convoy finish frame time", msaa, () =>
     {
-        if (!Display.CanOpen())
-        {
-            Console.Error.WriteLine("finish: no display; run under xvfb-run.");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa == 4) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Convoy finish frame time");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            using var renderer = new FrameRenderer(_ => { }, msaa);
-            var finish = new List<double>();
-            var run = new List<double>();
-            for (int r = 0; r < Repeats; r++) Play(renderer, finish, run);
-            Console.WriteLine($"level {Level} finish, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, {Repeats} runs, {Moment} frames from the win each");
-            Report("finish", finish);
-            Report("run before it", run);
-            return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        using var renderer = new FrameRenderer(_ => { }, msaa);
+        var finish = new List<double>();
+        var run = new List<double>();
+        for (int r = 0; r < Repeats; r++) Play(renderer, finish, run);
+        Console.WriteLine($"level {Level} finish, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, {Repeats} runs, {Moment} frames from the win each");
+        Report("finish", finish);
+        Report("run before it", run);
+        return 0;
+    });
 
     static void Play(FrameRenderer renderer, List<double> finish, List<double> run)
     {
@@ -59,31 +41,14 @@ public static class FinishFrameRun
         host.LoadScene(GameContent.StartScene(host));
         for (int f = 0; f < 60 * 120; f++)
         {
-            double ms = Frame(host, renderer);
+            double ms = BenchWindow.EngineFrame(host, renderer);
             var player = host.Objects.FindFirst<PlayerController>();
             if (player?.State == VehicleState.Running && host.Scenes.ActiveScene.BuildIndex == Level) run.Add(ms);
             if (player?.State == VehicleState.Won) break;
         }
-        for (int f = 0; f < Moment; f++) finish.Add(Frame(host, renderer));
-    }
-
-    static double Frame(GameHost host, FrameRenderer renderer)
-    {
-        long start = Stopwatch.GetTimestamp();
-        host.StepFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(host);
-        Raylib.EndDrawing();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        for (int f = 0; f < Moment; f++) finish.Add(BenchWindow.EngineFrame(host, renderer));
     }
 
     static void Report(string name, List<double> ms) =>
-        Console.WriteLine($"{name,-14} frames {ms.Count}  mean {ms.Average():0.00} ms  median {Percentile(ms, 50):0.00} ms  p99 {Percentile(ms, 99):0.00} ms");
-
-    static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.Order().ToList();
-        int index = (int)Math.Ceiling(p / 100 * sorted.Count) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
-    }
+        Console.WriteLine($"{name,-14} frames {ms.Count}  mean {ms.Average():0.00} ms  median {BenchWindow.Percentile(ms, 50):0.00} ms  p99 {BenchWindow.Percentile(ms, 99):0.00} ms");
 }

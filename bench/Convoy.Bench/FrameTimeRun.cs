@@ -18,61 +18,35 @@ namespace Convoy.Bench;
 public static class FrameTimeRun
 {
     const int Level = 7, Frames = 600, Block = 50, WarmUp = 240;
-    const int Width = 540, Height = 960;
+    const int Width = BenchWindow.Width, Height = BenchWindow.Height;
 
-    public static int Run(int msaa)
+    public static int Run(int msaa) => BenchWindow.Run("frametime", "Convoy frame time", msaa, () =>
     {
-        if (!Display.CanOpen())
+        using var host = GameHost.Headless(seed: 1);
+        GameContent.Register(host);
+        host.Input.Source = new Autoplay(host);
+        host.LoadScene(host.Scenes.GetDefinition(Level)!);
+        using var renderer = new FrameRenderer(_ => { }, msaa);
+        using var bare = new BareLevelFrame();
+        // 2 samples are drawn off-screen (4 are the window's own): the bare frame goes through a target of its own.
+        using var bareTarget = msaa == 2 ? new MultisampleTarget(msaa) : null;
+        var engine = new List<double>();
+        var anchor = new List<double>();
+        // Into the run, past the start, where the chain is long and the track full.
+        for (int i = 0; i < WarmUp; i++) BenchWindow.EngineFrame(host, renderer);
+        while (engine.Count < Frames)
         {
-            Console.Error.WriteLine("frametime: no display; run under xvfb-run.");
-            return 1;
+            for (int i = 0; i < Block; i++) engine.Add(BenchWindow.EngineFrame(host, renderer));
+            bare.Snapshot(host, Width, Height);
+            for (int i = 0; i < Block; i++) anchor.Add(BareFrame(bare, bareTarget));
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (msaa == 4) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Convoy frame time");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            using var host = GameHost.Headless(seed: 1);
-            GameContent.Register(host);
-            host.Input.Source = new Autoplay(host);
-            host.LoadScene(host.Scenes.GetDefinition(Level)!);
-            using var renderer = new FrameRenderer(_ => { }, msaa);
-            using var bare = new BareLevelFrame();
-            // 2 samples are drawn off-screen (4 are the window's own): the bare frame goes through a target of its own.
-            using var bareTarget = msaa == 2 ? new MultisampleTarget(msaa) : null;
-            var engine = new List<double>();
-            var anchor = new List<double>();
-            // Into the run, past the start, where the chain is long and the track full.
-            for (int i = 0; i < WarmUp; i++) EngineFrame(host, renderer);
-            while (engine.Count < Frames)
-            {
-                for (int i = 0; i < Block; i++) engine.Add(EngineFrame(host, renderer));
-                bare.Snapshot(host, Width, Height);
-                for (int i = 0; i < Block; i++) anchor.Add(BareFrame(bare, bareTarget));
-            }
-            var (chunks, drawn, moving) = renderer.Scene.LastFrame;
-            Console.WriteLine($"level {Level}, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, frames from {WarmUp} on; at the end {drawn} of {chunks} static chunks and {moving} moving meshes drawn");
-            Report("engine window", engine);
-            Report("bare raylib", anchor);
-            Console.WriteLine($"ratio of medians {Percentile(engine, 50) / Percentile(anchor, 50):0.00}, of p99 {Percentile(engine, 99) / Percentile(anchor, 99):0.00}");
-            return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    static double EngineFrame(GameHost host, FrameRenderer renderer)
-    {
-        long start = Stopwatch.GetTimestamp();
-        host.StepFrame(1f / 60f);
-        Raylib.BeginDrawing();
-        renderer.Draw(host);
-        Raylib.EndDrawing();
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
+        var (chunks, drawn, moving) = renderer.Scene.LastFrame;
+        Console.WriteLine($"level {Level}, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, frames from {WarmUp} on; at the end {drawn} of {chunks} static chunks and {moving} moving meshes drawn");
+        Report("engine window", engine);
+        Report("bare raylib", anchor);
+        Console.WriteLine($"ratio of medians {BenchWindow.Percentile(engine, 50) / BenchWindow.Percentile(anchor, 50):0.00}, of p99 {BenchWindow.Percentile(engine, 99) / BenchWindow.Percentile(anchor, 99):0.00}");
+        return 0;
+    });
 
     static double BareFrame(BareLevelFrame bare, MultisampleTarget? target)
     {
@@ -86,12 +60,5 @@ public static class FrameTimeRun
     }
 
     static void Report(string name, List<double> ms) =>
-        Console.WriteLine($"{name,-14} frames {ms.Count}  median {Percentile(ms, 50):0.00} ms  p99 {Percentile(ms, 99):0.00} ms");
-
-    static double Percentile(List<double> values, double p)
-    {
-        var sorted = values.Order().ToList();
-        int index = (int)Math.Ceiling(p / 100 * sorted.Count) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
-    }
+        Console.WriteLine($"{name,-14} frames {ms.Count}  median {BenchWindow.Percentile(ms, 50):0.00} ms  p99 {BenchWindow.Percentile(ms, 99):0.00} ms");
 }
