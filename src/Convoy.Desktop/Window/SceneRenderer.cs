@@ -3,6 +3,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Rendering;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Raylib_cs;
 using EngineCamera = Convoy.Engine.Rendering.Camera;
 using EngineColor = Convoy.Engine.Mathematics.Color;
@@ -316,12 +317,10 @@ public sealed class SceneRenderer : IDisposable
         Vertex(WorldMirror.Point(world));
     }
 
-    internal static readonly Sprite Spark = Sprite.Picture("Spark", p => p.Length() <= 0.5f ? Vector4.One : Vector4.Zero);
-
     // Round sparks: each particle is a camera-facing quad cut to a disc.
     void DrawParticles(Vector3 right, Vector3 up)
     {
-        var disc = sprites.Texture(Spark);
+        var disc = sprites.Texture(SpriteShapes.Circle);
         foreach (var fx in effects)
         {
             var list = fx.Particles;

@@ -33,7 +33,7 @@ public sealed class SpriteAtlas : IDisposable
         var renderers = new List<SpriteRenderer>();
         host.Objects.CollectAll(images);
         host.Objects.CollectAll(renderers);
-        foreach (var sprite in SpriteShapes.All.Append(SceneRenderer.Spark).Concat(images.Select(i => i.Sprite)).Concat(renderers.Select(r => r.Sprite)))
+        foreach (var sprite in SpriteShapes.All.Concat(images.Select(i => i.Sprite)).Concat(renderers.Select(r => r.Sprite)))
             if (sprite?.Shade is { } shade) prepared.GetOrAdd(shade, f => Task.Run(() => Rasterise(f)));
     }
 
