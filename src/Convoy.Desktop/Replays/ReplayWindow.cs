@@ -38,7 +38,7 @@ public static class ReplayWindow
         bool paused = false, more = true;
         while (more && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (SpacePressed())
             {
                 paused = !paused;
