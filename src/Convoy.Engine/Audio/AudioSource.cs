@@ -74,9 +74,7 @@ public sealed class AudioSource : Behaviour
         if (clip == null) return;
         float scale = System.Math.Clamp(volumeScale, 0f, 1f);
         double now = Time.UnscaledElapsedPrecise;
-        // A loop, not RemoveAll: a predicate capturing the clock would allocate on every shot.
-        for (int i = shots.Count - 1; i >= 0; i--)
-            if (shots[i].EndsAt <= now) shots.RemoveAt(i);
+        ForgetEndedShots(now);
         shots.Add((Host.Audio.Play(clip, Effective(scale), loop: false), scale, now + clip.Length));
         PlayCount++;
         LastPlayed = clip;
@@ -87,11 +85,15 @@ public sealed class AudioSource : Behaviour
         // Nothing sounds yet (volume set before the source is on an object, for one).
         if (IsDestroyed || (voice == 0 && shots.Count == 0)) return;
         if (voice != 0) Host.Audio.SetVolume(voice, Effective());
-        double now = Time.UnscaledElapsedPrecise;
-        // A loop, not RemoveAll: a predicate capturing the clock would allocate on every shot.
+        ForgetEndedShots(Time.UnscaledElapsedPrecise);
+        foreach (var s in shots) Host.Audio.SetVolume(s.Voice, Effective(s.Scale));
+    }
+
+    // A loop, not RemoveAll: a predicate capturing the clock would allocate on every shot.
+    void ForgetEndedShots(double now)
+    {
         for (int i = shots.Count - 1; i >= 0; i--)
             if (shots[i].EndsAt <= now) shots.RemoveAt(i);
-        foreach (var s in shots) Host.Audio.SetVolume(s.Voice, Effective(s.Scale));
     }
 
     protected internal override void OnDisable() => Stop();

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using Convoy.Engine.Storage;
 
 namespace Convoy.Engine.Replay;
 
@@ -43,10 +44,10 @@ public sealed record ReplayFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        // Written aside and moved, so a file of the folder is never half there.
-        var temp = path + ".tmp";
-        using (var file = File.Create(temp)) Write(file);
-        File.Move(temp, path, overwrite: true);
+        using var memory = new MemoryStream();
+        Write(memory);
+        // So a file of the folder is never half there.
+        AtomicFile.Write(path, memory.GetBuffer().AsSpan(0, (int)memory.Length));
     }
 
     public void Write(Stream output)

@@ -12,11 +12,11 @@ internal sealed class RotationTarget : TweenTarget
 {
     public static readonly RotationTarget Instance = new();
 
-    public override string Name => "Rotation";
-    public override TweenValue Takes => TweenValue.Vector;
-    public override bool Snaps => false;
-    public override Vector4 Read(Tween tween) => Pack(((Transform)tween.Target!).Rotation);
-    public override void Write(Tween tween, Vector4 value) => ((Transform)tween.Target!).Rotation = Unpack(value);
+    RotationTarget()
+        : base("Rotation", TweenValue.Vector, false,
+            t => Pack(((Transform)t.Target!).Rotation), (t, v) => ((Transform)t.Target!).Rotation = Unpack(v))
+    {
+    }
 
     /// <summary>Euler angles in degrees.</summary>
     public override Vector4 FromVector(Vector3 value) => Pack(Euler.ToQuaternion(value));

@@ -14,7 +14,7 @@ public sealed class Tween
     const double ClockMargin = 1e-6;
 
     readonly TweenRunner runner;
-    TweenTarget property = PositionTarget.Instance;
+    TweenTarget property = TweenTarget.Position;
     Component? target;
     Func<float>? getter;
     Action<float>? setter;

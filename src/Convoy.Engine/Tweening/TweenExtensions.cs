@@ -12,14 +12,14 @@ public static class TweenExtensions
 {
     /// <summary>Moves to a world position.</summary>
     public static Tween MoveTo(this Transform transform, Vector3 position, float duration) =>
-        Vector(transform, PositionTarget.Instance, position, duration);
+        Vector(transform, TweenTarget.Position, position, duration);
 
     public static Tween LocalMoveTo(this Transform transform, Vector3 localPosition, float duration) =>
-        Vector(transform, LocalPositionTarget.Instance, localPosition, duration);
+        Vector(transform, TweenTarget.LocalPosition, localPosition, duration);
 
     /// <summary>Scales the local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vector3 scale, float duration) =>
-        Vector(transform, LocalScaleTarget.Instance, scale, duration);
+        Vector(transform, TweenTarget.LocalScale, scale, duration);
 
     /// <summary>Turns the world rotation to Euler angles (degrees), the shortest way: never more than one turn.</summary>
     public static Tween RotateTo(this Transform transform, Vector3 eulerDegrees, float duration)
@@ -30,15 +30,15 @@ public static class TweenExtensions
     }
 
     public static Tween FieldOfViewTo(this Camera camera, float fieldOfView, float duration) =>
-        Number(camera, FieldOfViewTarget.Instance, fieldOfView, duration);
+        Number(camera, TweenTarget.FieldOfView, fieldOfView, duration);
 
     /// <summary>Fades the colour's alpha, leaving red, green and blue as they are.</summary>
     public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
-        Number(graphic, AlphaTarget.Instance, alpha, duration);
+        Number(graphic, TweenTarget.Alpha, alpha, duration);
 
     public static Tween ColorTo(this Graphic graphic, Color color, float duration)
     {
-        var t = RunnerOf(graphic).Start(ColorTarget.Instance, graphic, duration);
+        var t = RunnerOf(graphic).Start(TweenTarget.Color, graphic, duration);
         t.SetEnd(new Vector4(color.R, color.G, color.B, color.A));
         return t;
     }

@@ -40,7 +40,7 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        var t = Start(FloatTarget.Instance, target, duration);
+        var t = Start(TweenTarget.Float, target, duration);
         t.SetAccessors(getter, setter);
         t.SetEnd(new Vector4(end, 0, 0, 0));
         return t;

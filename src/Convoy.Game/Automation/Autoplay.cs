@@ -53,7 +53,6 @@ public sealed class Autoplay : IInputSource
         this.host = host;
     }
 
-
     public void Sample(int frame, InputSample sample)
     {
         if (releaseClickAt >= 0)
@@ -161,7 +160,6 @@ public sealed class Autoplay : IInputSource
         gain.Sent(mouseX);
     }
 
-
     bool ReadTrack()
     {
         var scene = host.Scenes.ActiveScene;
@@ -257,7 +255,4 @@ public sealed class Autoplay : IInputSource
         footprints[col] = (stamp, own, turned);
         return (own, turned);
     }
-
-
-
 }

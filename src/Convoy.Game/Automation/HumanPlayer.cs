@@ -186,7 +186,6 @@ public sealed class HumanPlayer : IInputSource
         gain.Sent(dx * InputState.MouseXPerUnit);
     }
 
-
     bool ReadTrack()
     {
         var scene = host.Scenes.ActiveScene;
@@ -200,6 +199,4 @@ public sealed class HumanPlayer : IInputSource
         }
         return track != null;
     }
-
-
 }

@@ -137,5 +137,4 @@ public sealed class HumanSight
         float u = MathF.Max(random.Value, 1e-7f), v = random.Value;
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
-
 }

@@ -54,17 +54,7 @@ public static class LevelScene
     static void Build(SceneBuilder b, string path, int number)
     {
         b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
-        LevelFile level;
-        try
-        {
-            level = LevelFile.Load(path);
-        }
-        catch (LevelFileException e)
-        {
-            b.Host.Log.Error(e.Message);
-            LevelSceneUi.BuildError(b, e.Message);
-            return;
-        }
+        if (Read(b, () => LevelFile.Load(path)) is not { } level) return;
         Build(b, level);
         // A file played on its own (the test track, a file from the command line) is not one of the numbered levels.
         if (number >= 1) b.Create("Played Level").AddComponent(new PlayedLevel { Number = number });
@@ -75,20 +65,25 @@ public static class LevelScene
     static void BuildGenerated(SceneBuilder b, int number)
     {
         b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
-        GeneratedLevel level;
+        if (Read(b, () => GeneratedLevels.Get(number)) is not { } level) return;
+        Build(b, level.File);
+        b.Create("Played Level").AddComponent(new PlayedLevel { Number = number, Generated = true });
+        if (number < int.MaxValue) GeneratedLevels.Prepare(number + 1);
+    }
+
+    // A level that cannot be had is shown as why, in the log and on screen, in place of its track.
+    static T? Read<T>(SceneBuilder b, Func<T> read) where T : class
+    {
         try
         {
-            level = GeneratedLevels.Get(number);
+            return read();
         }
         catch (LevelFileException e)
         {
             b.Host.Log.Error(e.Message);
             LevelSceneUi.BuildError(b, e.Message);
-            return;
+            return null;
         }
-        Build(b, level.File);
-        b.Create("Played Level").AddComponent(new PlayedLevel { Number = number, Generated = true });
-        if (number < int.MaxValue) GeneratedLevels.Prepare(number + 1);
     }
 
     /// <summary>Builds a level's scene from a file already read.</summary>

@@ -12,7 +12,6 @@ using Convoy.Game.Framework;
 using Convoy.Game.Run;
 using Convoy.Game.Screens;
 
-
 namespace Convoy.Game.Content;
 
 /// <summary>

@@ -27,6 +27,26 @@ internal sealed class JsonEntry
 
     public string Where { get; }
 
+    /// <summary>A content file's text; one that cannot be read fails naming the file.</summary>
+    public static string ReadFile(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException($"{Path.GetFileName(path)}: cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>A content file's JSON, comments and trailing commas allowed; malformed JSON fails naming the file and line.</summary>
+    public static JsonDocument Document(string json, string fileName)
+    {
+        try { return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e)
+        {
+            throw new LevelFileException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+        }
+    }
+
     /// <summary>What the entry is, for messages ("gap", "level").</summary>
     public string Kind { get; }
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Convoy.Game.Content.Levels;
 
 /// <summary>
@@ -34,26 +32,10 @@ public sealed record LevelFile(
         return count;
     }
 
-    public static LevelFile Load(string path)
-    {
-        var name = System.IO.Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException($"{name}: cannot be read: {e.Message}", e);
-        }
-        return Parse(text, name);
-    }
+    public static LevelFile Load(string path) => Parse(JsonEntry.ReadFile(path), System.IO.Path.GetFileName(path));
 
     public static LevelFile Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            throw new LevelFileException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (doc) return LevelParser.Read(new JsonEntry(doc.RootElement, fileName, "level", "level"), fileName);
+        using (var doc = JsonEntry.Document(json, fileName)) return LevelParser.Read(new JsonEntry(doc.RootElement, fileName, "level", "level"), fileName);
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Services;
 using Convoy.Game.Content.Levels;
@@ -58,27 +57,11 @@ public sealed class SkinCatalogue
         return indexes;
     }
 
-    public static SkinCatalogue Load(string path)
-    {
-        var name = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelFileException($"{name}: cannot be read: {e.Message}", e);
-        }
-        return Parse(text, name);
-    }
+    public static SkinCatalogue Load(string path) => Parse(JsonEntry.ReadFile(path), Path.GetFileName(path));
 
     public static SkinCatalogue Parse(string json, string fileName)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            throw new LevelFileException($"{fileName}: not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
-        }
-        using (doc)
+        using (var doc = JsonEntry.Document(json, fileName))
         {
             var root = new JsonEntry(doc.RootElement, fileName, "skins", "skin file");
             var items = root.List("items", 1, MaxItems).Select((e, i) => Item(new JsonEntry(e, fileName, $"items[{i}]", "skin"), i, fileName)).ToList();

@@ -18,11 +18,8 @@ public static class SoundBank
     static readonly Lazy<AudioClip> pop = new(() => Make("firework pop", 0.5f, (t, u) => Noise(t) * 0.7f * Decay(u, 12) + Noise(t * 0.5f) * 0.15f * Decay(u, 3)));
     static readonly Lazy<AudioClip> click = new(() => Make("click", 0.06f, (t, u) => Sine(1800 * t) * 0.4f * Decay(u, 14)));
     static readonly Lazy<AudioClip> win = new(() => Make("win", 0.9f, (t, u) => Sine(Arpeggio(t) * t) * 0.4f * Decay(u, 2)));
-    static readonly Lazy<AudioClip> join = new(() => Make("join", 0.14f, (t, u) =>
-        MathF.Sin(2 * MathF.PI * (620f * t + 1400f * t * t)) * 0.45f * MathF.Exp(-5f * u) * (1 - u)));
-    static readonly Lazy<AudioClip> block = new(() => Make("block", 0.25f, (t, u) =>
-        (MathF.Sin(2 * MathF.PI * 660f * t) * 0.4f + MathF.Sin(2 * MathF.PI * 1320f * t) * 0.15f) * MathF.Exp(-7f * u) * (1 - u)));
-
+    static readonly Lazy<AudioClip> join = new(() => Make("join", 0.14f, (t, u) => Sine(620f * t + 1400f * t * t) * 0.45f * Decay(u, 5)));
+    static readonly Lazy<AudioClip> block = new(() => Make("block", 0.25f, (t, u) => (Sine(660f * t) * 0.4f + Sine(1320f * t) * 0.15f) * Decay(u, 7)));
     static readonly Lazy<AudioClip> rocket = new(() => Make("rocket", 0.6f, (t, u) => Sine(900f * t + 900f * t * t) * 0.48f * u * (1 - u)));
     static readonly Lazy<AudioClip> crash = new(() => Make("crash", 0.7f, (t, u) => Sine(150f * t - 60f * t * t) * 0.5f * Decay(u, 3)));
     static readonly Lazy<AudioClip> tick = new(() => Make("tick", 0.05f, (t, u) => Sine(1568f * t) * 0.25f * Decay(u, 8)));
