@@ -48,6 +48,8 @@ public class ShopPage : Page
     ShopTab m_Tab;
     int m_Page;
     int m_Chosen = -1;
+    // What the labels were last written from; they are rewritten only when it changes.
+    (int chosen, int selected, int coins, List<int> owned, int ownedCount)? m_Shown;
 
     public ShopTab CurrentTab => m_Tab;
     public int CurrentPage => m_Page;
@@ -69,6 +71,7 @@ public class ShopPage : Page
     protected override void OnEnable()
     {
         CheckAnimatorIntegrity();
+        m_Shown = null;
         if (items.Length == 0) return;
         Choose(GameDataManager.SelectedItem(items.Length, Log));
         ShowTab(items[m_Chosen].Tab);
@@ -77,6 +80,10 @@ public class ShopPage : Page
     protected override void LateUpdate()
     {
         if (items.Length == 0 || m_Chosen < 0) return;
+        var owned = GameDataManager.shopData.purchasedItemsIndexes;
+        var now = (m_Chosen, GameDataManager.playerData.selectedItemIndex, CoinsManager.coins, owned, owned.Count);
+        if (m_Shown == now) return;
+        m_Shown = now;
         for (int i = 0; i < items.Length; i++)
             if (i < tileLabels.Length) tileLabels[i].Value = TileLabel(i);
         RefreshBuyButton();
