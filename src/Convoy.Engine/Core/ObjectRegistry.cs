@@ -22,6 +22,10 @@ public sealed class ObjectRegistry
     readonly Log log;
     readonly FrameTasks tasks;
     int buildDepth;
+    // While a tree or a frame's queue is destroyed, its components leave the lists in one pass at the end: removing
+    // them one by one made a scene unload quadratic in its size.
+    int destroyDepth;
+    bool removalPending;
 
     internal readonly StepList UpdateList = new();
     internal readonly StepList LateUpdateList = new();
@@ -250,6 +254,13 @@ public sealed class ObjectRegistry
     /// <summary>Removes what was destroyed during the frame.</summary>
     internal void FlushDestroys()
     {
+        destroyDepth++;
+        try { FlushQueues(); }
+        finally { EndDestroy(); }
+    }
+
+    void FlushQueues()
+    {
         while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
             var comps = componentDestroyQueue.ToArray();
@@ -270,12 +281,36 @@ public sealed class ObjectRegistry
     internal void DestroyNow(GameObject o)
     {
         if (o.IsDestroyed) return;
-        tasks.StopAllOf(o);
-        foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in o.Components.ToArray())
-            if (!c.IsDestroyed) DestroyComponent(c);
-        o.Transform.DetachForDestroy();
-        o.IsDestroyed = true;
+        destroyDepth++;
+        try
+        {
+            tasks.StopAllOf(o);
+            foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+            foreach (var c in o.Components.ToArray())
+                if (!c.IsDestroyed) DestroyComponent(c);
+            o.Transform.DetachForDestroy();
+            o.IsDestroyed = true;
+        }
+        finally { EndDestroy(); }
+    }
+
+    /// <summary>Destroys several trees at once (a scene's roots), their components leaving the lists in one pass.</summary>
+    internal void DestroyNow(GameObject[] roots)
+    {
+        destroyDepth++;
+        try
+        {
+            foreach (var root in roots) DestroyNow(root);
+        }
+        finally { EndDestroy(); }
+    }
+
+    void EndDestroy()
+    {
+        if (--destroyDepth > 0 || !removalPending) return;
+        removalPending = false;
+        all.RemoveAll(static c => c.IsDestroyed);
+        foreach (var ofType in byType.Values) ofType.RemoveAll(static c => c.IsDestroyed);
     }
 
     void DestroyComponent(Component c)
@@ -289,8 +324,7 @@ public sealed class ObjectRegistry
         c.IsDestroyed = true;
         Version++;
         TreeVersion++;
-        all.Remove(c);
-        if (byType.TryGetValue(c.GetType(), out var ofType)) ofType.Remove(c);
+        removalPending = true;
         UpdateList.MarkDirty();
         LateUpdateList.MarkDirty();
         FixedUpdateList.MarkDirty();

@@ -77,7 +77,7 @@ public sealed class SceneManager
     {
         if (active != null)
         {
-            foreach (var root in active.RootObjects.ToArray()) host.Objects.DestroyNow(root);
+            host.Objects.DestroyNow(active.RootObjects.ToArray());
             active.IsLoaded = false;
         }
         var scene = new Scene(definition.Name, definition.BuildIndex);
@@ -111,8 +111,7 @@ public sealed class SceneManager
 
     internal void DestroyAll()
     {
-        foreach (var root in persistent.RootObjects.ToArray()) host.Objects.DestroyNow(root);
-        if (active != null)
-            foreach (var root in active.RootObjects.ToArray()) host.Objects.DestroyNow(root);
+        host.Objects.DestroyNow(persistent.RootObjects.ToArray());
+        if (active != null) host.Objects.DestroyNow(active.RootObjects.ToArray());
     }
 }
