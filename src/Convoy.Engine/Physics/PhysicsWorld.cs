@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Log log;
     readonly World world;
     readonly TriggerFilter filter;
+    readonly PairTable pairs;
     readonly List<PhysicsBody> bodies = new();
     int nextId;
     bool disposed;
@@ -33,9 +34,19 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0, -9.81f, 0),
             BroadPhaseFilter = filter,
         };
+        pairs = new PairTable(world.DynamicTree);
+        pairs.Fit();
         rayFilter = AcceptsRay;
         collision = new Collision(null!);
     }
+
+    /// <summary>Whether the broad phase's pair table is kept sized to its pairs (see <see cref="PairTable"/>); off only to compare.</summary>
+    internal bool FitsPairTable { get; set; } = true;
+
+    /// <summary>The slots of the broad phase's pair table and the pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTableSize => world.DynamicTree.HashSetInfo;
+
+    internal bool CanFitPairTable => pairs.CanFit;
 
     /// <summary>Whether ray casts meet trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -54,6 +65,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DriveWheels();
         BeginTracking();
         world.Step(dt, multiThread: false);
+        if (FitsPairTable) pairs.Fit();
         foreach (var body in bodies)
             if (body.IsSimulated) body.SyncToTransform();
         TrackTriggers();
