@@ -8,14 +8,15 @@ namespace Convoy.Engine.Physics;
 /// <summary>
 /// Keeps the broad phase's table of potential pairs sized to the pairs it holds. Jitter 2.13 never lets that table
 /// drop below 16,384 slots and walks every slot on every step, which cost a scene of a few dozen pairs 20–40 µs a
-/// step; a table of a few hundred slots holds the same pairs. The library grows the table itself when it fills;
+/// step; a table of a thousand slots holds the same pairs. The library grows the table itself when it fills;
 /// this shrinks it back. The simulation does not depend on the table's order (the solver keeps an order of its
 /// own in the deterministic mode), so the poses are the same to the bit.
 /// </summary>
 internal sealed class PairTable
 {
     const string SetType = "Jitter2.Collision.PairHashSet, Jitter2";
-    const int MinimumSlots = 256;
+    // Room for 512 pairs before the library grows the table again (it grows it straight back to 16,384 slots).
+    const int MinimumSlots = 1024;
 
     readonly DynamicTree tree;
     // The library's own set, reached once; null if a later version no longer has it, and then nothing is resized.
