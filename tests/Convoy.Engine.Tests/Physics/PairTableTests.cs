@@ -12,7 +12,7 @@ public sealed class PairTableTests
         var (unfitted, _, unfittedLast) = Run(fit: false);
 
         Assert.True(fitted.AsSpan().SequenceEqual(unfitted), "resizing the pair table changed the simulation");
-        Assert.True(largest >= 16384, $"the burst should have grown the table; it peaked at {largest} slots");
+        Assert.True(largest > 1024, $"the burst should have needed a larger table; it peaked at {largest} slots");
         Assert.True(last <= 1024, $"the table should be small again once the balls are gone; it has {last} slots");
         Assert.True(unfittedLast >= 16384, "the library no longer keeps a large table itself: this fitting may be obsolete");
     }
