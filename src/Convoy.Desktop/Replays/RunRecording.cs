@@ -23,6 +23,11 @@ public sealed class RunRecording
     string scene = "";
     int level, levelStart;
     DateTime levelStartUtc;
+    // Level replays are compressed and written on a worker, one after another, so a level load does not wait on
+    // the disk; the program's end waits for them.
+    Task saving = Task.CompletedTask;
+    // Written by the worker, reported in the log by the frame loop (at the next level load, or at the end).
+    readonly List<string> failures = new();
 
     RunRecording(Dictionary<string, byte[]> startFiles, string replayFolder, string? recordFile)
     {
@@ -47,6 +52,7 @@ public sealed class RunRecording
 
     void OnSceneLoaded(Scene loaded)
     {
+        ReportFailures();
         if (recordFile == null && level != 0) SaveLevel();
         level = loaded.BuildIndex >= 1 ? loaded.BuildIndex : 0;
         levelStart = host!.Time.FrameCount + 1;
@@ -61,6 +67,8 @@ public sealed class RunRecording
         if (recordFile == null)
         {
             if (level != 0) SaveLevel();
+            saving.Wait();
+            ReportFailures();
             return true;
         }
         try
@@ -77,10 +85,26 @@ public sealed class RunRecording
 
     void SaveLevel()
     {
-        try { ReplayArchive.Save(replayFolder, Snapshot(level, levelStart), levelStartUtc.ToLocalTime()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var file = Snapshot(level, levelStart);
+        var localStart = levelStartUtc.ToLocalTime();
+        string folder = replayFolder;
+        saving = saving.ContinueWith(_ =>
         {
-            host!.Log.Warning($"Replay: could not write the replay of level {level} into {replayFolder}: {e.Message}");
+            try { ReplayArchive.Save(folder, file, localStart); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                string failure = $"Replay: could not write the replay of level {file.Level} into {folder}: {e.Message}";
+                lock (failures) failures.Add(failure);
+            }
+        }, TaskScheduler.Default);
+    }
+
+    void ReportFailures()
+    {
+        lock (failures)
+        {
+            foreach (var failure in failures) host!.Log.Warning(failure);
+            failures.Clear();
         }
     }
 
