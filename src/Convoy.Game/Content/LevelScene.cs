@@ -33,11 +33,8 @@ public static class LevelScene
             // A scene registered beyond the counted files (a folder with gaps) still plays its own file first.
             int handmade = Math.Max(LevelFile.CountIn(folder), buildIndex);
             if (number > handmade) BuildGenerated(b, number);
-            else
-            {
-                Build(b, path, buildIndex);
-                if (number == handmade) GeneratedLevels.Prepare(number + 1);
-            }
+            else Build(b, path, buildIndex);
+            PrepareAhead(number, handmade);
         });
     }
 
@@ -68,7 +65,15 @@ public static class LevelScene
         if (Read(b, () => GeneratedLevels.Get(number)) is not { } level) return;
         Build(b, level.File);
         b.Create("Played Level").AddComponent(new PlayedLevel { Number = number, Generated = true });
-        if (number < int.MaxValue) GeneratedLevels.Prepare(number + 1);
+    }
+
+    // A quick player, or a run without a window, can finish a level before the worker has proved the next one;
+    // with two on the way a level load seldom waits.
+    const int MadeAhead = 2;
+
+    static void PrepareAhead(int number, int handmade)
+    {
+        for (long n = Math.Max(number, handmade) + 1L; n <= (long)number + MadeAhead && n <= int.MaxValue; n++) GeneratedLevels.Prepare((int)n);
     }
 
     // A level that cannot be had is shown as why, in the log and on screen, in place of its track.
