@@ -15,6 +15,9 @@ internal sealed class PhysicsBody
     readonly PhysicsWorld world;
     Vector3 lastPosition;
     Quaternion lastRotation;
+    // The newest world stamp of the body's and its colliders' transforms when they were last followed: most bodies
+    // stand still, and one unchanged stamp spares reading their poses and scales every step.
+    long followedStamp;
 
     public PhysicsBody(PhysicsWorld world, World jitter, Transform transform, Rigidbody? owner)
     {
@@ -107,6 +110,10 @@ internal sealed class PhysicsBody
     /// <summary>Follows code that moved the transform, or changed the colliders' scale and offsets.</summary>
     public void SyncFromTransform()
     {
+        long stamp = Transform.WorldStamp;
+        foreach (var c in Colliders) stamp = Math.Max(stamp, c.Transform.WorldStamp);
+        if (stamp == followedStamp) return;
+        followedStamp = stamp;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         bool moved = position != lastPosition || rotation != lastRotation;
