@@ -14,6 +14,8 @@ public sealed class FrameTasks
     {
         public required TaskHandle Handle;
         public required IEnumerator Routine;
+        // Started without a handle for the caller: the entry and its handle are kept for the next such task.
+        public bool Reused;
         public WaitKind Kind;
         public double ResumeAt;
         // A wait never ends in the frame or physics step that began it.
@@ -30,6 +32,7 @@ public sealed class FrameTasks
     readonly Log log;
     readonly List<Entry> entries = new();
     readonly List<Entry> added = new();
+    readonly Stack<Entry> free = new();
     bool walking;
     int fixedRuns;
 
@@ -50,6 +53,28 @@ public sealed class FrameTasks
         var entry = new Entry { Handle = new TaskHandle(owner, name), Routine = routine };
         if (Advance(entry)) (walking ? added : entries).Add(entry);
         return entry.Handle;
+    }
+
+    /// <summary>Starts a task nobody stops by its handle or waits for; its record is reused, so starting one allocates nothing.</summary>
+    internal void Run(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a task on the destroyed component {owner}.");
+        if (!owner.GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a task on {owner}: its object is inactive.");
+        if (!free.TryPop(out var entry)) entry = new Entry { Handle = new TaskHandle(owner, null), Routine = routine, Reused = true };
+        entry.Handle.Reuse(owner);
+        entry.Routine = routine;
+        if (Advance(entry)) (walking ? added : entries).Add(entry);
+        else Recycle(entry);
+    }
+
+    void Recycle(Entry e)
+    {
+        if (!e.Reused) return;
+        e.Routine = null!;
+        e.Awaited = null;
+        free.Push(e);
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "Reached through the host like the other task calls; the handle alone marks its task.")]
@@ -95,7 +120,14 @@ public sealed class FrameTasks
         }
         walking = false;
         if (fixedStep) fixedRuns++;
-        entries.RemoveAll(static e => !e.Handle.IsRunning);
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Handle.IsRunning) entries[kept++] = e;
+            else Recycle(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
         if (added.Count > 0)
         {
             entries.AddRange(added);

@@ -11,7 +11,14 @@ public sealed class TaskHandle
         Name = name;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
     public string? Name { get; }
     public bool IsRunning { get; internal set; } = true;
+
+    /// <summary>Starts the handle over for another task of <paramref name="owner"/> (a handle nobody outside holds).</summary>
+    internal void Reuse(Component owner)
+    {
+        Owner = owner;
+        IsRunning = true;
+    }
 }

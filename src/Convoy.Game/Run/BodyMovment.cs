@@ -28,6 +28,8 @@ public sealed class BodyMovment : Behaviour
     internal Transform? curBodyPart;
     internal Transform? prevBodyPart;
     internal Vector3 currentSize;
+    // Pulses that ran their course, for the next carts that join.
+    readonly Stack<ScaleWave> waves = new();
 
     public int BodyLenght => bodyParts.Count;
 
@@ -88,7 +90,7 @@ public sealed class BodyMovment : Behaviour
         var last = bodyParts[^1];
         var part = Instantiate(bodyPrefab!, last.Position, last.Rotation, Transform);
         bodyParts.Add(part.Transform);
-        StartTask(ScaleBodyParts());
+        RunTask(ScaleBodyParts());
     }
 
     /// <summary>Takes a cart from the track into the chain; it starts on top of the old tail.</summary>
@@ -100,21 +102,13 @@ public sealed class BodyMovment : Behaviour
         cart.LocalRotation = last.LocalRotation;
         cart.SetParent(Transform, keepWorldPose: true);
         bodyParts.Add(cart);
-        StartTask(ScaleBodyParts());
+        RunTask(ScaleBodyParts());
     }
 
     /// <summary>The scale pulse: it runs from the cart nearest the vehicle down to the tail.</summary>
-    public IEnumerator ScaleBodyParts()
-    {
-        for (int i = 1; i < bodyParts.Count; i++)
-        {
-            bodyParts[i].ScaleTo(scaleTo, duration);
-            yield return Wait.Seconds(duration);
-            // Carts removed during the wait may have shortened the chain below this wave's index.
-            if (i >= bodyParts.Count) yield break;
-            bodyParts[i].ScaleTo(currentSize, duration);
-        }
-    }
+    public IEnumerator ScaleBodyParts() => (waves.TryPop(out var wave) ? wave : new ScaleWave(this)).Restart();
+
+    internal void Return(ScaleWave wave) => waves.Push(wave);
 
     public bool RemoveLastBodyPart()
     {
