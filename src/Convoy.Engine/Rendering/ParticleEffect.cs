@@ -16,6 +16,7 @@ public sealed class ParticleEffect : Behaviour
     Particle[] particles = [];
     int alive;
     bool played;
+    RandomSource? random;
     int replayFrame = -1;
 
     /// <summary>Particles of a burst; their room is made when this is set, not when the burst plays.</summary>
@@ -72,7 +73,9 @@ public sealed class ParticleEffect : Behaviour
     void Play()
     {
         played = true;
-        var random = new RandomSource(Seed ^ Time.FrameCount);
+        // One generator per effect, seeded again for each burst: a burst from the pool allocates nothing.
+        var random = this.random ??= new RandomSource(0);
+        random.Reseed(Seed ^ Time.FrameCount);
         alive = System.Math.Max(0, BurstCount);
         if (particles.Length < alive) particles = new Particle[alive];
         var origin = Transform.Position;
