@@ -123,9 +123,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only children would box its enumerator on every call.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var c = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var c = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (c != null) return c;
         }
         return null;
@@ -143,7 +144,7 @@ public sealed class GameObject
         if (!includeInactive && !t.GameObject.ActiveInHierarchy) return;
         foreach (var c in t.GameObject.components)
             if (c is T x && !c.IsDestroyed) list.Add(x);
-        foreach (var child in t.Children) Collect(child, list, includeInactive);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), list, includeInactive);
     }
 
     /// <summary>Keeps the object (and its children) alive when another scene is loaded.</summary>

@@ -29,8 +29,13 @@ public sealed class RunEffects : Component
         if (sparkle != null && Host.Pool.Spawn(sparkle, at + Vector3.UnitY * 0.6f, Quaternion.Identity).GetComponent<ParticleEffect>() is { } burst)
             burst.ColorOverLife = RunLook.BurstOf(BodyColor(cart.Transform));
         // The parts, not the cart: the chain's scale wave drives the cart's own scale at the same time.
-        foreach (var part in cart.Transform.Children)
+        // By index: a foreach over the read-only children would box its enumerator at every join.
+        var parts = cart.Transform;
+        for (int i = 0; i < parts.ChildCount; i++)
+        {
+            var part = parts.GetChild(i);
             part.ScaleTo(part.LocalScale, RunLook.JoinPopTime).From(part.LocalScale * RunLook.JoinPopFrom).SetEase(Ease.OutBack);
+        }
     }
 
     /// <summary>Before <paramref name="lost"/> leaves the chain: a red copy of its body bursts where it breaks.</summary>
