@@ -7,11 +7,12 @@ public sealed class GameObject
 {
     readonly List<Component> components = new();
     int layer;
+    string name;
 
     internal GameObject(GameHost host, string name, Scene scene)
     {
         Host = host;
-        Name = name;
+        this.name = name;
         RootScene = scene;
         Transform = new Transform(this);
         components.Add(Transform);
@@ -19,7 +20,17 @@ public sealed class GameObject
     }
 
     public GameHost Host { get; }
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (value == name) return;
+            name = value;
+            // Lookups by name (the UI's click targets) are kept per tree version.
+            Host.Objects.TreeChanged();
+        }
+    }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     /// <summary>The scene of the object's root.</summary>

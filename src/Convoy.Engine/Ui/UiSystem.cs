@@ -17,6 +17,8 @@ public sealed class UiSystem
     readonly Log log;
     readonly List<Canvas> canvases = new();
     readonly List<Graphic> order = new();
+    // Click targets found by name since the trees last changed: the bot asks for the same few every frame.
+    readonly Dictionary<string, UiRect?> targets = new(StringComparer.Ordinal);
     GameObject? pressed;
     GameObject? hovered;
     int collectedTree = -1;
@@ -88,12 +90,12 @@ public sealed class UiSystem
     public Vector2? ResolveTarget(string name)
     {
         Collect();
-        for (int i = order.Count - 1; i >= 0; i--)
+        if (!targets.TryGetValue(name, out var target))
         {
-            var rect = FindNamedRect(order[i].Transform, name);
-            if (rect != null) return rect.Center;
+            for (int i = order.Count - 1; i >= 0 && target == null; i--) target = FindNamedRect(order[i].Transform, name);
+            targets[name] = target;
         }
-        return null;
+        return target?.Center;
     }
 
     // A graphic stands for its own object and the objects above it up to the canvas.
@@ -158,6 +160,7 @@ public sealed class UiSystem
     {
         if (collectedTree == objects.TreeVersion) return;
         collectedTree = objects.TreeVersion;
+        targets.Clear();
         canvases.Clear();
         order.Clear();
         objects.CollectAll(canvases);
