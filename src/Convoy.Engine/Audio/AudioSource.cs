@@ -14,7 +14,8 @@ public sealed class AudioSource : Behaviour
     int voice;
     double startedAt;
     // One-shots still sounding, so that a volume or listener change reaches them too.
-    readonly List<(int Voice, float Scale, double EndsAt)> shots = new();
+    // Room for a few shots at once, made with the source: its first shot in play allocates nothing.
+    readonly List<(int Voice, float Scale, double EndsAt)> shots = new(4);
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }

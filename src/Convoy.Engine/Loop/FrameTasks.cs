@@ -69,6 +69,12 @@ public sealed class FrameTasks
         else Recycle(entry);
     }
 
+    /// <summary>Makes records ready for <paramref name="count"/> tasks started by <see cref="Run"/> at once (at a level load).</summary>
+    public void Reserve(int count)
+    {
+        for (int i = free.Count; i < count; i++) free.Push(new Entry { Handle = new TaskHandle(null!, null) { IsRunning = false }, Routine = null!, Reused = true });
+    }
+
     void Recycle(Entry e)
     {
         if (!e.Reused) return;

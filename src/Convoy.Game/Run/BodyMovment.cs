@@ -37,6 +37,13 @@ public sealed class BodyMovment : Behaviour
 
     protected override void Start()
     {
+        // Room for every cart of the level, in the chain and under this object, and a pulse for each (a pulse runs
+        // down the whole chain, so quick joins overlap many), so a join allocates nothing.
+        int carts = Host.Objects.FindAll<Cart>().Count;
+        bodyParts.EnsureCapacity(carts + 1);
+        Transform.EnsureChildCapacity(carts);
+        for (int i = 0; i < carts; i++) waves.Push(new ScaleWave(this));
+        Host.Tasks.Reserve(carts);
         bodyParts.Add(player!.Transform);
         currentSize = bodyParts[0].LocalScale;
     }

@@ -1,4 +1,5 @@
 using Convoy.Game.Framework;
+using Convoy.Game.Run;
 
 namespace Convoy.Game.Tests.Game;
 
@@ -21,6 +22,37 @@ public class SteadyFrameAllocationTests
         Assert.True(game.PageOn(PageType.MainMenuPage));
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
+
+    [Fact]
+    public void CartsJoiningTheChainInPlay_AllocateNothing()
+    {
+        using var game = new GameRun();
+        game.UntilMenu(1);
+        game.Autoplay();
+        // The bot plays level 1 through (every path's first use: compiling, first pooled copies) and goes on to level 2,
+        // where each frame in which the chain grows is measured.
+        game.StepUntil(() => Vehicle(game) is { State: VehicleState.Running } && game.Host.Scenes.ActiveScene.BuildIndex == 2, 120, "playing level 2");
+
+        var player = Vehicle(game)!;
+        var chain = player.playerMovment!;
+        var allocating = new List<string>();
+        int joins = 0;
+        while (player.State == VehicleState.Running && game.Host.Time.FrameCount < 20_000)
+        {
+            int before = chain.BodyLenght;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (chain.BodyLenght <= before) continue;
+            joins++;
+            if (bytes > 0) allocating.Add($"frame {game.Host.Time.FrameCount} (chain {before} -> {chain.BodyLenght}): {bytes} B");
+        }
+
+        Assert.True(joins >= 5, $"only {joins} carts joined");
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+
+    static PlayerController? Vehicle(GameRun game) => game.Host.Objects.FindFirst<PlayerController>();
 
     static List<string> AllocatingFrames(GameRun game, int frames)
     {
