@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = filter,
         };
         pairs = new PairTable(world.DynamicTree);
+        if (!pairs.CanFit) log.Warning("Physics: the broad phase's pair table cannot be resized in this build of Jitter2; every step walks all of it.");
         pairs.Fit();
         rayFilter = AcceptsRay;
         collision = new Collision(null!);
