@@ -46,23 +46,25 @@ public sealed class FrameTasks
 
     internal TaskHandle Start(Component owner, IEnumerator routine, string? name)
     {
-        ArgumentNullException.ThrowIfNull(routine);
-        if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a task on the destroyed component {owner}.");
-        if (!owner.GameObject.ActiveInHierarchy)
-            throw new InvalidOperationException($"Cannot start a task on {owner}: its object is inactive.");
+        CheckStart(owner, routine);
         var entry = new Entry { Handle = new TaskHandle(owner, name), Routine = routine };
         if (Advance(entry)) (walking ? added : entries).Add(entry);
         return entry.Handle;
     }
 
-    /// <summary>Starts a task nobody stops by its handle or waits for; its record is reused, so starting one allocates nothing.</summary>
-    internal void Run(Component owner, IEnumerator routine)
+    static void CheckStart(Component owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot start a task on the destroyed component {owner}.");
         if (!owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a task on {owner}: its object is inactive.");
-        if (!free.TryPop(out var entry)) entry = new Entry { Handle = new TaskHandle(owner, null), Routine = routine, Reused = true };
+    }
+
+    /// <summary>Starts a task nobody stops by its handle or waits for; its record is reused, so starting one allocates nothing.</summary>
+    internal void Run(Component owner, IEnumerator routine)
+    {
+        CheckStart(owner, routine);
+        if (!free.TryPop(out var entry)) entry = ReusedEntry();
         entry.Handle.Reuse(owner);
         entry.Routine = routine;
         if (Advance(entry)) (walking ? added : entries).Add(entry);
@@ -72,8 +74,11 @@ public sealed class FrameTasks
     /// <summary>Makes records ready for <paramref name="count"/> tasks started by <see cref="Run"/> at once (at a level load).</summary>
     public void Reserve(int count)
     {
-        for (int i = free.Count; i < count; i++) free.Push(new Entry { Handle = new TaskHandle(null!, null) { IsRunning = false }, Routine = null!, Reused = true });
+        for (int i = free.Count; i < count; i++) free.Push(ReusedEntry());
     }
+
+    // Its owner and routine are set when a task takes it.
+    static Entry ReusedEntry() => new() { Handle = new TaskHandle(null!, null) { IsRunning = false }, Routine = null!, Reused = true };
 
     void Recycle(Entry e)
     {

@@ -173,6 +173,23 @@ public class FrameTaskTests
         Assert.False(byHandle.IsRunning);
     }
 
+    [Fact]
+    public void TaskStartedWithoutAHandleRunsLikeAnyOther_EndsWithStopAllTasks_AndItsReusedRecordRunsOnlyTheNewTask()
+    {
+        owner.RunTask(Noting(null, null));
+        host.Step(3);
+        Assert.Equal(new[] { "begin@0", "null@1", "null@2" }, journal);
+
+        journal.Clear();
+        owner.RunTask(Forever("a"));
+        host.Step();
+        owner.StopAllTasks();
+        owner.RunTask(Forever("b"));
+        host.Step(2);
+
+        Assert.Equal(new[] { "a", "b", "b" }, journal);
+    }
+
     IEnumerator Forever(string label)
     {
         while (true)
