@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
     readonly BlobShadows shadows = new();
     readonly StaticChunks chunks = new();
     readonly GroundGrid ground = new();
+    readonly MovingTops movingTops = new();
     readonly SpriteAtlas sprites;
     readonly Dictionary<MeshRenderer, MeshRecord> recordOf = new();
     readonly List<MeshRecord> records = new();
@@ -78,6 +79,8 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            // Software GL rasterises what it was handed while the meshes are sorted and posed.
+            GlFlush.Now();
         }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
@@ -106,6 +109,7 @@ public sealed class SceneRenderer : IDisposable
         lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(skyBottom.R, skyBottom.G, skyBottom.B), new Vector2(far * 0.35f, far));
 
         int chunksDrawn = chunks.Draw(view, litMaterial);
+        GlFlush.Now();
         batch.Begin();
         foreach (var r in moving) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
@@ -242,20 +246,15 @@ public sealed class SceneRenderer : IDisposable
     void DrawShadows(in Frustum view)
     {
         shadows.Begin();
+        movingTops.Begin();
+        foreach (var g in moving) movingTops.Add(g);
         foreach (var owner in casters)
         {
             var (min, max) = (owner.Min, owner.Max);
             var centre = (min + max) / 2;
             float bottom = min.Y + 0.05f;
             var caster = owner.Renderer.Transform;
-            float? top = ground.Under(centre, bottom, caster);
-            foreach (var g in moving)
-            {
-                if (centre.X < g.Min.X || centre.X > g.Max.X || centre.Z < g.Min.Z || centre.Z > g.Max.Z) continue;
-                if (g.Max.Y > bottom || (top != null && g.Max.Y <= top)) continue;
-                if (IsWithin(g.Renderer.Transform, caster)) continue;
-                top = g.Max.Y;
-            }
+            float? top = movingTops.Under(centre, bottom, caster, ground.Under(centre, bottom, caster));
             if (top == null) continue;
             float height = min.Y - top.Value;
             float fade = Math.Clamp(1f - height / 4f, 0f, 1f);
