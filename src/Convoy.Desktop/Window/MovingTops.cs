@@ -13,13 +13,15 @@ public sealed class MovingTops
     const int Buckets = 256;
     // A mesh wider than this many cells each way is only looked at as a wide one.
     const int MaxCellsAcross = 4;
+    // Room from the start for a long chain's carts in one bucket: growing a list is an allocation in play.
+    const int BucketCapacity = 32;
 
     readonly List<MeshRecord>[] buckets = new List<MeshRecord>[Buckets];
     readonly List<MeshRecord> wide = new();
 
     public MovingTops()
     {
-        for (int i = 0; i < Buckets; i++) buckets[i] = new List<MeshRecord>();
+        for (int i = 0; i < Buckets; i++) buckets[i] = new List<MeshRecord>(BucketCapacity);
     }
 
     public void Begin()

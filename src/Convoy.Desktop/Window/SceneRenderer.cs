@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     // Frames a mesh must stand still, unchanged, before it is put in a chunk: a level's objects settle in
     // their first frames (starts, first placements), and what then moves is mostly moving by now.
     const int QuietFrames = 30;
+    const int Headroom = 256;
 
     readonly LitShader lit = new();
     Raylib_cs.Material litMaterial;
@@ -32,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     readonly SpriteAtlas sprites;
     readonly Dictionary<MeshRenderer, MeshRecord> recordOf = new();
     readonly List<MeshRecord> records = new();
+    readonly List<MeshRecord> spare = new();
     readonly List<MeshRenderer> gathered = new();
     readonly List<MeshRecord> moving = new();
     readonly List<MeshRecord> transparent = new();
@@ -48,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Comparison<MeshRecord> byDistance;
     Scene? scene;
     int gatheredVersion = -1, gatherPass, frame;
+    bool reserve;
 
     public SceneRenderer(SpriteAtlas sprites, FontSet fonts)
     {
@@ -93,6 +96,19 @@ public sealed class SceneRenderer : IDisposable
 
         Gather(host);
         Sort(view);
+        if (reserve)
+        {
+            // Where the level's meshes stand as it starts is where most of them will be baked.
+            chunks.Reserve(records);
+            ground.Reserve(records);
+            // Room for what comes and goes in play on top of what the level starts with.
+            int most = records.Count + Headroom;
+            recordOf.EnsureCapacity(most);
+            records.EnsureCapacity(most);
+            gathered.EnsureCapacity(most);
+            spare.EnsureCapacity(most);
+            reserve = false;
+        }
         chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
         bool rendered = false;
@@ -151,9 +167,11 @@ public sealed class SceneRenderer : IDisposable
             scene = host.Scenes.ActiveScene;
             chunks.Clear();
             ground.Clear();
+            spare.AddRange(recordOf.Values);
             recordOf.Clear();
             records.Clear();
             gatheredVersion = -1;
+            reserve = true;
         }
         if (gatheredVersion == host.Objects.Version) return;
         gatheredVersion = host.Objects.Version;
@@ -163,7 +181,7 @@ public sealed class SceneRenderer : IDisposable
         records.Clear();
         foreach (var r in gathered)
         {
-            if (!recordOf.TryGetValue(r, out var record)) recordOf[r] = record = new MeshRecord(r, frame);
+            if (!recordOf.TryGetValue(r, out var record)) recordOf[r] = record = NewRecord(r);
             record.GatheredIn = gatherPass;
             records.Add(record);
         }
@@ -175,7 +193,11 @@ public sealed class SceneRenderer : IDisposable
             record.Chunk?.Remove(record);
             gathered.Add(r);
         }
-        foreach (var r in gathered) recordOf.Remove(r);
+        foreach (var r in gathered)
+        {
+            spare.Add(recordOf[r]);
+            recordOf.Remove(r);
+        }
         gathered.Clear();
         allSprites.Clear();
         host.Objects.CollectAll(allSprites);
@@ -183,6 +205,21 @@ public sealed class SceneRenderer : IDisposable
         host.Objects.CollectAll(allEffects);
         allTexts.Clear();
         host.Objects.CollectAll(allTexts);
+        // Each frame's lists are parts of these: sized once here, they never grow in play.
+        foreach (var list in (List<MeshRecord>[])[moving, transparent, casters]) list.EnsureCapacity(records.Count);
+        spriteRenderers.EnsureCapacity(allSprites.Count);
+        effects.EnsureCapacity(allEffects.Count);
+        texts.EnsureCapacity(allTexts.Count);
+    }
+
+    // Objects come and go in play (balls, effects): their records are reused rather than allocated each time.
+    MeshRecord NewRecord(MeshRenderer r)
+    {
+        if (spare.Count == 0) return new MeshRecord(r, frame);
+        var record = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        record.Start(r, frame);
+        return record;
     }
 
     // Sorts the meshes into what the chunks draw, what moves, what is see-through and what casts a shadow;

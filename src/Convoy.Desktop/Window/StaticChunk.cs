@@ -23,6 +23,9 @@ public sealed unsafe class StaticChunk : IDisposable
     public Vector3 Centre { get; private set; }
     public float Radius { get; private set; }
 
+    /// <summary>Makes room for members yet to come, so adding them later allocates nothing.</summary>
+    public void Expect(int more) => members.EnsureCapacity(members.Count + more);
+
     public void Add(MeshRecord record, int vertices)
     {
         members.Add(record);
