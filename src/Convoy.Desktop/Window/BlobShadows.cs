@@ -6,7 +6,8 @@ namespace Convoy.Desktop.Window;
 /// <summary>
 /// Soft round shadows on the ground: every blob of a frame is written into one buffer and drawn with one call.
 /// Each is a flat square with a round falloff in its texture, dark in the middle and clear at the rim: two
-/// triangles where a fan of them would cost software GL ten times the vertices.
+/// triangles where a fan of them would cost software GL ten times the vertices. Two buffers take turns, frame by
+/// frame, as the mesh batch's do.
 /// </summary>
 public sealed unsafe class BlobShadows : IDisposable
 {
@@ -18,17 +19,25 @@ public sealed unsafe class BlobShadows : IDisposable
         [(-1, -1, 0, 0), (-1, 1, 0, 1), (1, 1, 1, 1), (-1, -1, 0, 0), (1, 1, 1, 1), (1, -1, 1, 0)];
 
     Material material = Raylib.LoadMaterialDefault();
-    Mesh mesh;
-    int capacity;
+    Mesh mesh, resting;
+    int capacity, restingCapacity;
     int count;
 
     public BlobShadows()
     {
         Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, MakeFalloff());
+        // One buffer for each turn.
+        Allocate(256);
+        Begin();
         Allocate(256);
     }
 
-    public void Begin() => count = 0;
+    public void Begin()
+    {
+        (mesh, resting) = (resting, mesh);
+        (capacity, restingCapacity) = (restingCapacity, capacity);
+        count = 0;
+    }
 
     /// <summary>A blob lying flat at a point in raylib's space.</summary>
     public void Add(Vector3 at, float radius, byte alpha)
@@ -109,6 +118,7 @@ public sealed unsafe class BlobShadows : IDisposable
     public void Dispose()
     {
         Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(resting);
         // The material's one map is the falloff texture, which UnloadMaterial frees.
         Raylib.UnloadMaterial(material);
     }
