@@ -22,11 +22,14 @@ public static class MeshLibrary
     static readonly ConditionalWeakTable<CustomMesh, MeshVertex[]> custom = new();
     static readonly ConditionalWeakTable<MeshVertex[], StrongBox<float>> reach = new();
 
-    public static MeshVertex[] For(MeshRenderer r) => r.Mesh switch
+    public static MeshVertex[] For(MeshRenderer r) => For(r, r.Transform.LossyScale);
+
+    /// <summary>The triangles for a renderer whose object has that scale in the world.</summary>
+    public static MeshVertex[] For(MeshRenderer r, Vector3 worldScale) => r.Mesh switch
     {
         MeshKind.Box => Box,
         MeshKind.Sphere => Sphere,
-        MeshKind.Cylinder => IsSmall(r.Transform.LossyScale) ? SmallCylinder : Cylinder,
+        MeshKind.Cylinder => IsSmall(worldScale) ? SmallCylinder : Cylinder,
         MeshKind.Plane => Plane,
         MeshKind.Custom when r.CustomMesh != null => custom.GetValue(r.CustomMesh, FlatShaded),
         _ => [],

@@ -232,10 +232,11 @@ public sealed class SceneRenderer : IDisposable
         foreach (var record in records)
         {
             var r = record.Renderer;
-            var verts = MeshLibrary.For(r);
+            bool changed = record.Refresh();
+            var verts = record.Verts;
             bool shown = r.IsActiveAndEnabled && verts.Length > 0;
             var material = r.SharedMaterial;
-            bool changed = record.Refresh(verts) | shown != record.WasShown
+            changed |= shown != record.WasShown
                 | material != record.DrawnMaterial || material.Version != record.DrawnMaterialVersion;
             record.WasShown = shown;
             record.DrawnMaterial = material;
@@ -273,9 +274,7 @@ public sealed class SceneRenderer : IDisposable
 
     void Add(MeshRecord record)
     {
-        var r = record.Renderer;
-        var t = r.Transform;
-        batch.Add(MeshLibrary.For(r), t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.SharedMaterial.Color));
+        batch.Add(record.Verts, record.Position, record.Rotation, record.Scale, Colors.ToRaylib(record.Renderer.SharedMaterial.Color));
     }
 
     // A caster's shadow falls on the highest top below its centre: among the still meshes under it (found through

@@ -51,16 +51,14 @@ public sealed unsafe class StaticChunk : IDisposable
     {
         (drawn, spare) = (spare, drawn);
         int needed = 0;
-        foreach (var r in members) needed += MeshLibrary.For(r.Renderer).Length;
+        foreach (var r in members) needed += r.Verts.Length;
         drawn.EnsureRoom(needed);
         int count = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in members)
         {
-            var verts = MeshLibrary.For(r.Renderer);
-            var t = r.Renderer.Transform;
-            count += MeshWriter.Write(verts, t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.Renderer.SharedMaterial.Color), drawn.Mesh, count);
+            count += MeshWriter.Write(r.Verts, r.Position, r.Rotation, r.Scale, Colors.ToRaylib(r.Renderer.SharedMaterial.Color), drawn.Mesh, count);
             r.Baked = true;
             min = Vector3.Min(min, r.Centre - new Vector3(r.Radius));
             max = Vector3.Max(max, r.Centre + new Vector3(r.Radius));
