@@ -9,13 +9,21 @@ namespace Convoy.Desktop.Window;
 /// </summary>
 public sealed class MeshRecord
 {
-    public MeshRecord(MeshRenderer renderer, int seenAt)
+    public MeshRecord(MeshRenderer renderer, int seenAt) => Start(renderer, seenAt);
+
+    public MeshRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>Begins the record afresh for a renderer first seen now (a record is reused when its renderer goes).</summary>
+    public void Start(MeshRenderer renderer, int seenAt)
     {
         Renderer = renderer;
+        Stamp = -1;
+        (Centre, Radius, Min, Max) = (default, 0, default, default);
+        (Position, Rotation, Scale, Verts, kind, custom) = (default, Quaternion.Identity, default, [], default, null);
+        (DrawnMaterial, DrawnMaterialVersion) = (null, 0);
         QuietSince = seenAt;
+        (Moved, Chunk, Baked, WasShown, GatheredIn) = (false, null, false, false, 0);
     }
-
-    public MeshRenderer Renderer { get; }
 
     /// <summary>The transform's world stamp the bounds were worked out for.</summary>
     public long Stamp { get; private set; } = -1;
@@ -41,16 +49,27 @@ public sealed class MeshRecord
     /// <summary>The pass of the renderer's gathering that last found it, so one that is gone can be told.</summary>
     public int GatheredIn { get; set; }
 
-    /// <summary>Works the bounds out again if the transform changed; true when it did.</summary>
-    public bool Refresh(MeshVertex[] verts)
+    /// <summary>The world pose and the triangles it was last worked out for.</summary>
+    public Vector3 Position { get; private set; }
+    public Quaternion Rotation { get; private set; }
+    public Vector3 Scale { get; private set; }
+    public MeshVertex[] Verts { get; private set; } = [];
+
+    MeshKind kind;
+    CustomMesh? custom;
+
+    /// <summary>Works the pose, triangles and bounds out again if the transform or the mesh changed; true when they did.</summary>
+    public bool Refresh()
     {
-        var t = Renderer.Transform;
+        var r = Renderer;
+        var t = r.Transform;
         long stamp = t.WorldStamp;
-        if (stamp == Stamp) return false;
-        Stamp = stamp;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        var scale = t.LossyScale;
+        if (stamp == Stamp && r.Mesh == kind && r.CustomMesh == custom) return false;
+        (Stamp, kind, custom) = (stamp, r.Mesh, r.CustomMesh);
+        var position = Position = t.Position;
+        var rotation = Rotation = t.Rotation;
+        var scale = Scale = t.LossyScale;
+        var verts = Verts = MeshLibrary.For(r, scale);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (int i = 0; i < 8; i++)
