@@ -46,7 +46,8 @@ public static class WindowRunner
     /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
     internal static int Show(GameHost host, ProgramOptions options, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
     {
-        // The first scene's pictures are rasterised while the window opens.
+        // The first scene's pictures and the font are rasterised while the window opens; raylib's log level comes
+        // first, as the font's rasterising goes through raylib.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         SpriteAtlas.Prepare(host);
         FontSet.Prepare();

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Convoy.Game.Content.Look;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -91,28 +91,28 @@ public sealed unsafe class FontSet : IDisposable
         return new(path, null, glyphs, recs, Codepoints.Length, atlas);
     }
 
-    Font Load(Rasterised font)
+    Font Load(Rasterised raster)
     {
-        if (font.Problem != null)
+        if (raster.Problem != null)
         {
-            warn($"Font '{font.Path}' {font.Problem}; using the built-in font.");
+            warn($"Font '{raster.Path}' {raster.Problem}; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        var loadedFont = new Font { BaseSize = AtlasSize, GlyphCount = font.Count, GlyphPadding = GlyphPadding, Glyphs = font.Glyphs, Recs = font.Recs };
-        if (font.Glyphs != null)
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = raster.Glyphs, Recs = raster.Recs };
+        if (raster.Glyphs != null)
         {
-            loadedFont.Texture = Raylib.LoadTextureFromImage(font.Atlas);
-            Raylib.UnloadImage(font.Atlas);
-            Raylib.SetTextureFilter(loadedFont.Texture, TextureFilter.Trilinear);
+            font.Texture = Raylib.LoadTextureFromImage(raster.Atlas);
+            Raylib.UnloadImage(raster.Atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
-        if (!Raylib.IsFontValid(loadedFont))
+        if (!Raylib.IsFontValid(font))
         {
-            if (font.Glyphs != null) Raylib.UnloadFont(loadedFont);
-            warn($"Font '{font.Path}' could not be loaded; using the built-in font.");
+            if (raster.Glyphs != null) Raylib.UnloadFont(font);
+            warn($"Font '{raster.Path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        owned.Add(loadedFont);
-        return loadedFont;
+        owned.Add(font);
+        return font;
     }
 
     public Vector2 Measure(FontAsset? asset, string text, float pixels)
