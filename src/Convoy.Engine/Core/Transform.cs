@@ -11,6 +11,11 @@ public sealed class Transform : Component
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
     long stamp;
+    // The world pose as last worked out, good while the world stamp stays the same: reading a deep object's
+    // pose would otherwise walk its parents again for each of position, rotation and scale.
+    long poseStamp = -1;
+    Vector3 worldPosition, worldScale;
+    Quaternion worldRotation;
 
     internal Transform(GameObject owner)
     {
@@ -90,15 +95,44 @@ public sealed class Transform : Component
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
+    void UpdatePose()
+    {
+        long s = WorldStamp;
+        if (s == poseStamp) return;
+        if (Parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            var parent = Parent;
+            parent.UpdatePose();
+            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+        poseStamp = s;
+    }
+
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            UpdatePose();
+            return worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            UpdatePose();
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -110,7 +144,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>The scale in world axes, ignoring any skew from rotated parents.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdatePose();
+            return worldScale;
+        }
+    }
 
     // Multiplying world rotation * local axis: "y is up, z is forward, x is right".
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
