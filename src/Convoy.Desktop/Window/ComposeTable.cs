@@ -4,8 +4,8 @@ namespace Convoy.Desktop.Window;
 
 /// <summary>
 /// Spares X from reading the locale's compose table when the window opens. The window's input method parses
-/// that file (thousands of dead-key and compose sequences, twice over) for typed text, and the game reads no
-/// typed text, only keys; the parse alone is a tenth of the time to the first frame on software GL.
+/// that file (thousands of dead-key and compose sequences, twice over) for typed text, some 25 ms before the
+/// first frame; the game reads keys and no typed text.
 /// </summary>
 public static partial class ComposeTable
 {
