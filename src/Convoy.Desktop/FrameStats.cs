@@ -17,7 +17,8 @@ public sealed class FrameStats
     readonly List<double> workMs;
     long allocatedBytes;
     int steadyFrames;
-    bool loadedLevel, startingLevel;
+    // The first frame starts the scene loaded before it.
+    bool loadedLevel = true, startingLevel;
     long startTicks, startBytes;
 
     public FrameStats(GameHost host, int expectedFrames)

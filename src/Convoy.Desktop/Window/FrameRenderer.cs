@@ -7,6 +7,7 @@ namespace Convoy.Desktop.Window;
 /// <summary>Draws one frame of a host: the 3D view filling the window, then the letterboxed UI.</summary>
 public sealed class FrameRenderer : IDisposable
 {
+    readonly RenderBatchRing ring = new();
     readonly SpriteAtlas sprites = new();
     readonly FontSet fonts;
     readonly SceneRenderer scene;
@@ -65,5 +66,6 @@ public sealed class FrameRenderer : IDisposable
         target?.Dispose();
         sprites.Dispose();
         fonts.Dispose();
+        ring.Dispose();
     }
 }

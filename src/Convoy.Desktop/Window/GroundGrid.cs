@@ -16,17 +16,44 @@ public sealed class GroundGrid
 
     public void Clear() => cells.Clear();
 
+    /// <summary>
+    /// Makes room, as a level starts, for the still meshes it will bake where they stand now, so the frame they
+    /// are baked in finds every patch's list there and allocates nothing.
+    /// </summary>
+    public void Reserve(List<MeshRecord> records)
+    {
+        var counts = new Dictionary<(int, int), int>();
+        foreach (var r in records)
+        {
+            if (!Covers(r, out int x0, out int x1, out int z0, out int z1)) continue;
+            for (int x = x0; x <= x1; x++)
+                for (int z = z0; z <= z1; z++)
+                    counts[(x, z)] = counts.GetValueOrDefault((x, z)) + 1;
+        }
+        foreach (var (cell, count) in counts)
+        {
+            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<MeshRecord>(count);
+            else list.EnsureCapacity(list.Count + count);
+        }
+    }
+
     /// <summary>Adds a baked mesh under every patch its box covers.</summary>
     public void Add(MeshRecord r)
     {
-        int x0 = Cell(r.Min.X), x1 = Cell(r.Max.X), z0 = Cell(r.Min.Z), z1 = Cell(r.Max.Z);
-        if (x1 - x0 > MaxCellsAcross || z1 - z0 > MaxCellsAcross) return;
+        if (!Covers(r, out int x0, out int x1, out int z0, out int z1)) return;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
                 if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<MeshRecord>();
                 list.Add(r);
             }
+    }
+
+    // The patches under a mesh's box; false for a backdrop.
+    static bool Covers(MeshRecord r, out int x0, out int x1, out int z0, out int z1)
+    {
+        (x0, x1, z0, z1) = (Cell(r.Min.X), Cell(r.Max.X), Cell(r.Min.Z), Cell(r.Max.Z));
+        return x1 - x0 <= MaxCellsAcross && z1 - z0 <= MaxCellsAcross;
     }
 
     /// <summary>The highest top, among still meshes, that lies under the point and not above <paramref name="below"/>.</summary>

@@ -4,25 +4,36 @@ using Raylib_cs;
 namespace Convoy.Desktop.Window;
 
 /// <summary>
-/// One dynamic mesh that holds the lit triangles of what moves, in world space: the vertices are written
+/// A dynamic mesh that holds the lit triangles of what moves, in world space: the vertices are written
 /// straight into its buffers and drawn with one call, which costs far less than one native call per vertex.
+/// Two such meshes take turns, frame by frame: software GL may still be reading the last frame's buffers, and a
+/// write into one it reads waits for all its work to finish.
 /// </summary>
 public sealed unsafe class MeshBatch : IDisposable
 {
-    Mesh mesh;
+    const int StartSize = 1 << 15;
+
+    Mesh mesh, resting;
     readonly Material material;
-    int capacity;
+    int capacity, restingCapacity;
     int count;
 
     public MeshBatch(Material material)
     {
         this.material = material;
-        mesh = MeshWriter.Allocate(1 << 15);
+        mesh = MeshWriter.Allocate(StartSize);
         Raylib.UploadMesh(ref mesh, true);
-        capacity = 1 << 15;
+        resting = MeshWriter.Allocate(StartSize);
+        Raylib.UploadMesh(ref resting, true);
+        capacity = restingCapacity = StartSize;
     }
 
-    public void Begin() => count = 0;
+    public void Begin()
+    {
+        (mesh, resting) = (resting, mesh);
+        (capacity, restingCapacity) = (restingCapacity, capacity);
+        count = 0;
+    }
 
     /// <summary>Adds a mesh's triangles, moved by the pose and mirrored into raylib's space.</summary>
     public void Add(MeshVertex[] verts, Vector3 position, Quaternion rotation, Vector3 scale, Color color)
@@ -60,5 +71,9 @@ public sealed unsafe class MeshBatch : IDisposable
         capacity = size;
     }
 
-    public void Dispose() => Raylib.UnloadMesh(mesh);
+    public void Dispose()
+    {
+        Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(resting);
+    }
 }

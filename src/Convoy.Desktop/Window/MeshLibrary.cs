@@ -14,6 +14,9 @@ public static class MeshLibrary
     public static readonly MeshVertex[] Box = MakeBox();
     public static readonly MeshVertex[] Sphere = MakeSphere(12, 8);
     public static readonly MeshVertex[] Cylinder = MakeCylinder(14);
+    // Wheels and the like: a few pixels across, where the window's vertex work would mostly go on their facets.
+    public static readonly MeshVertex[] SmallCylinder = MakeCylinder(8);
+    const float SmallDiameter = 0.5f;
     public static readonly MeshVertex[] Plane = MakePlane();
 
     static readonly ConditionalWeakTable<CustomMesh, MeshVertex[]> custom = new();
@@ -23,11 +26,13 @@ public static class MeshLibrary
     {
         MeshKind.Box => Box,
         MeshKind.Sphere => Sphere,
-        MeshKind.Cylinder => Cylinder,
+        MeshKind.Cylinder => IsSmall(r.Transform.LossyScale) ? SmallCylinder : Cylinder,
         MeshKind.Plane => Plane,
         MeshKind.Custom when r.CustomMesh != null => custom.GetValue(r.CustomMesh, FlatShaded),
         _ => [],
     };
+
+    static bool IsSmall(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) < SmallDiameter;
 
     /// <summary>The farthest any vertex lies from the object's centre at scale 1.</summary>
     public static float Reach(MeshRenderer r, MeshVertex[] verts) => r.Mesh switch
@@ -128,16 +133,20 @@ public static class MeshLibrary
             var a = Rim(i, -0.5f); var b = Rim(i + 1, -0.5f); var c = Rim(i + 1, 0.5f); var d = Rim(i, 0.5f);
             var n = Vector3.Normalize(new Vector3(a.X + b.X, 0, a.Z + b.Z));
             Quad(list, a, b, c, d, n);
-            Cap(list, new Vector3(0, 0.5f, 0), d, c, Vector3.UnitY);
-            Cap(list, new Vector3(0, -0.5f, 0), a, b, -Vector3.UnitY);
+        }
+        // Each cap is a fan from its first rim point: two triangles fewer than a fan from the middle, the same face.
+        for (int i = 1; i < sides - 1; i++)
+        {
+            Cap(list, Rim(0, 0.5f), Rim(i, 0.5f), Rim(i + 1, 0.5f), Vector3.UnitY);
+            Cap(list, Rim(0, -0.5f), Rim(i, -0.5f), Rim(i + 1, -0.5f), -Vector3.UnitY);
         }
         return list.ToArray();
     }
 
-    static void Cap(List<MeshVertex> list, Vector3 centre, Vector3 a, Vector3 b, Vector3 n)
+    static void Cap(List<MeshVertex> list, Vector3 first, Vector3 a, Vector3 b, Vector3 n)
     {
-        if (Vector3.Dot(Vector3.Cross(a - centre, b - centre), n) < 0) (a, b) = (b, a);
-        list.Add(new(centre, n)); list.Add(new(a, n)); list.Add(new(b, n));
+        if (Vector3.Dot(Vector3.Cross(a - first, b - first), n) < 0) (a, b) = (b, a);
+        list.Add(new(first, n)); list.Add(new(a, n)); list.Add(new(b, n));
     }
 
     static MeshVertex[] MakePlane()

@@ -9,13 +9,20 @@ namespace Convoy.Desktop.Window;
 /// </summary>
 public sealed class MeshRecord
 {
-    public MeshRecord(MeshRenderer renderer, int seenAt)
+    public MeshRecord(MeshRenderer renderer, int seenAt) => Start(renderer, seenAt);
+
+    public MeshRenderer Renderer { get; private set; } = null!;
+
+    /// <summary>Begins the record afresh for a renderer first seen now (a record is reused when its renderer goes).</summary>
+    public void Start(MeshRenderer renderer, int seenAt)
     {
         Renderer = renderer;
+        Stamp = -1;
+        (Centre, Radius, Min, Max) = (default, 0, default, default);
+        (DrawnMaterial, DrawnMaterialVersion) = (null, 0);
         QuietSince = seenAt;
+        (Moved, Chunk, Baked, WasShown, GatheredIn) = (false, null, false, false, 0);
     }
-
-    public MeshRenderer Renderer { get; }
 
     /// <summary>The transform's world stamp the bounds were worked out for.</summary>
     public long Stamp { get; private set; } = -1;

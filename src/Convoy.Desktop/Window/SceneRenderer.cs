@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     // Frames a mesh must stand still, unchanged, before it is put in a chunk: a level's objects settle in
     // their first frames (starts, first placements), and what then moves is mostly moving by now.
     const int QuietFrames = 30;
+    const int Headroom = 256;
 
     readonly LitShader lit = new();
     Raylib_cs.Material litMaterial;
@@ -28,9 +29,11 @@ public sealed class SceneRenderer : IDisposable
     readonly BlobShadows shadows = new();
     readonly StaticChunks chunks = new();
     readonly GroundGrid ground = new();
+    readonly MovingTops movingTops = new();
     readonly SpriteAtlas sprites;
     readonly Dictionary<MeshRenderer, MeshRecord> recordOf = new();
     readonly List<MeshRecord> records = new();
+    readonly List<MeshRecord> spare = new();
     readonly List<MeshRenderer> gathered = new();
     readonly List<MeshRecord> moving = new();
     readonly List<MeshRecord> transparent = new();
@@ -47,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Comparison<MeshRecord> byDistance;
     Scene? scene;
     int gatheredVersion = -1, gatherPass, frame;
+    bool reserve;
 
     public SceneRenderer(SpriteAtlas sprites, FontSet fonts)
     {
@@ -78,6 +82,8 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawRectangleGradientV(0, 0, width, height, Colors.ToRaylib(skyTop), Colors.ToRaylib(skyBottom));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            // Software GL rasterises what it was handed while the meshes are sorted and posed.
+            GlFlush.Now();
         }
         var engineCamera = EngineCamera.Main(host);
         if (engineCamera == null) return;
@@ -90,6 +96,19 @@ public sealed class SceneRenderer : IDisposable
 
         Gather(host);
         Sort(view);
+        if (reserve)
+        {
+            // Where the level's meshes stand as it starts is where most of them will be baked.
+            chunks.Reserve(records);
+            ground.Reserve(records);
+            // Room for what comes and goes in play on top of what the level starts with.
+            int most = records.Count + Headroom;
+            recordOf.EnsureCapacity(most);
+            records.EnsureCapacity(most);
+            gathered.EnsureCapacity(most);
+            spare.EnsureCapacity(most);
+            reserve = false;
+        }
         chunks.Update();
         // New label textures are rendered before the 3D pass, which a texture target would interrupt.
         bool rendered = false;
@@ -106,6 +125,7 @@ public sealed class SceneRenderer : IDisposable
         lit.Set(towardsLight, lightColor, light?.Ambient ?? 0.35f, camera.Position, new Vector3(skyBottom.R, skyBottom.G, skyBottom.B), new Vector2(far * 0.35f, far));
 
         int chunksDrawn = chunks.Draw(view, litMaterial);
+        GlFlush.Now();
         batch.Begin();
         foreach (var r in moving) Add(r);
         // See-through meshes go last, farthest first, so what is behind them shows.
@@ -147,9 +167,11 @@ public sealed class SceneRenderer : IDisposable
             scene = host.Scenes.ActiveScene;
             chunks.Clear();
             ground.Clear();
+            spare.AddRange(recordOf.Values);
             recordOf.Clear();
             records.Clear();
             gatheredVersion = -1;
+            reserve = true;
         }
         if (gatheredVersion == host.Objects.Version) return;
         gatheredVersion = host.Objects.Version;
@@ -159,7 +181,7 @@ public sealed class SceneRenderer : IDisposable
         records.Clear();
         foreach (var r in gathered)
         {
-            if (!recordOf.TryGetValue(r, out var record)) recordOf[r] = record = new MeshRecord(r, frame);
+            if (!recordOf.TryGetValue(r, out var record)) recordOf[r] = record = NewRecord(r);
             record.GatheredIn = gatherPass;
             records.Add(record);
         }
@@ -171,7 +193,11 @@ public sealed class SceneRenderer : IDisposable
             record.Chunk?.Remove(record);
             gathered.Add(r);
         }
-        foreach (var r in gathered) recordOf.Remove(r);
+        foreach (var r in gathered)
+        {
+            spare.Add(recordOf[r]);
+            recordOf.Remove(r);
+        }
         gathered.Clear();
         allSprites.Clear();
         host.Objects.CollectAll(allSprites);
@@ -179,6 +205,21 @@ public sealed class SceneRenderer : IDisposable
         host.Objects.CollectAll(allEffects);
         allTexts.Clear();
         host.Objects.CollectAll(allTexts);
+        // Each frame's lists are parts of these: sized once here, they never grow in play.
+        foreach (var list in (List<MeshRecord>[])[moving, transparent, casters]) list.EnsureCapacity(records.Count);
+        spriteRenderers.EnsureCapacity(allSprites.Count);
+        effects.EnsureCapacity(allEffects.Count);
+        texts.EnsureCapacity(allTexts.Count);
+    }
+
+    // Objects come and go in play (balls, effects): their records are reused rather than allocated each time.
+    MeshRecord NewRecord(MeshRenderer r)
+    {
+        if (spare.Count == 0) return new MeshRecord(r, frame);
+        var record = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        record.Start(r, frame);
+        return record;
     }
 
     // Sorts the meshes into what the chunks draw, what moves, what is see-through and what casts a shadow;
@@ -242,20 +283,15 @@ public sealed class SceneRenderer : IDisposable
     void DrawShadows(in Frustum view)
     {
         shadows.Begin();
+        movingTops.Begin();
+        foreach (var g in moving) movingTops.Add(g);
         foreach (var owner in casters)
         {
             var (min, max) = (owner.Min, owner.Max);
             var centre = (min + max) / 2;
             float bottom = min.Y + 0.05f;
             var caster = owner.Renderer.Transform;
-            float? top = ground.Under(centre, bottom, caster);
-            foreach (var g in moving)
-            {
-                if (centre.X < g.Min.X || centre.X > g.Max.X || centre.Z < g.Min.Z || centre.Z > g.Max.Z) continue;
-                if (g.Max.Y > bottom || (top != null && g.Max.Y <= top)) continue;
-                if (IsWithin(g.Renderer.Transform, caster)) continue;
-                top = g.Max.Y;
-            }
+            float? top = movingTops.Under(centre, bottom, caster, ground.Under(centre, bottom, caster));
             if (top == null) continue;
             float height = min.Y - top.Value;
             float fade = Math.Clamp(1f - height / 4f, 0f, 1f);

@@ -10,9 +10,7 @@ namespace Convoy.Desktop.Window;
 public sealed unsafe class StaticChunk : IDisposable
 {
     readonly List<MeshRecord> members = new();
-    Mesh mesh;
-    int capacity;
-    bool uploaded;
+    Buffers drawn = new(), spare = new();
 
     /// <summary>Members were added or taken out since the mesh was last written.</summary>
     public bool Dirty { get; private set; }
@@ -22,6 +20,9 @@ public sealed unsafe class StaticChunk : IDisposable
     public int PendingVertices { get; private set; }
     public Vector3 Centre { get; private set; }
     public float Radius { get; private set; }
+
+    /// <summary>Makes room for members yet to come, so adding them later allocates nothing.</summary>
+    public void Expect(int more) => members.EnsureCapacity(members.Count + more);
 
     public void Add(MeshRecord record, int vertices)
     {
@@ -41,18 +42,17 @@ public sealed unsafe class StaticChunk : IDisposable
         LostMember = true;
     }
 
-    /// <summary>Writes every member into the mesh and uploads it; returns the vertices written.</summary>
+    /// <summary>
+    /// Writes every member into the mesh and uploads it; returns the vertices written. The chunk has two meshes and
+    /// writes the one it did not draw last: software GL may still be reading that one, and a write into a buffer
+    /// it reads waits for all its work.
+    /// </summary>
     public int Rebuild()
     {
+        (drawn, spare) = (spare, drawn);
         int needed = 0;
         foreach (var r in members) needed += MeshLibrary.For(r.Renderer).Length;
-        if (needed > capacity)
-        {
-            if (uploaded) Raylib.UnloadMesh(mesh);
-            capacity = Math.Max(needed, 1024);
-            mesh = MeshWriter.Allocate(capacity);
-            uploaded = false;
-        }
+        drawn.EnsureRoom(needed);
         int count = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -60,7 +60,7 @@ public sealed unsafe class StaticChunk : IDisposable
         {
             var verts = MeshLibrary.For(r.Renderer);
             var t = r.Renderer.Transform;
-            count += MeshWriter.Write(verts, t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.Renderer.SharedMaterial.Color), mesh, count);
+            count += MeshWriter.Write(verts, t.Position, t.Rotation, t.LossyScale, Colors.ToRaylib(r.Renderer.SharedMaterial.Color), drawn.Mesh, count);
             r.Baked = true;
             min = Vector3.Min(min, r.Centre - new Vector3(r.Radius));
             max = Vector3.Max(max, r.Centre + new Vector3(r.Radius));
@@ -71,30 +71,17 @@ public sealed unsafe class StaticChunk : IDisposable
         LostMember = false;
         Centre = (min + max) / 2;
         Radius = count == 0 ? 0 : (max - min).Length() / 2;
-        if (count == 0) return 0;
-        if (!uploaded)
-        {
-            mesh.VertexCount = capacity;
-            mesh.TriangleCount = capacity / 3;
-            Raylib.UploadMesh(ref mesh, false);
-            uploaded = true;
-        }
-        else
-        {
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, count * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
-        }
+        if (count > 0) drawn.Upload(count);
         return count;
     }
 
     public void Draw(Material material)
     {
-        if (VertexCount == 0 || !uploaded) return;
-        var drawn = mesh;
-        drawn.VertexCount = VertexCount;
-        drawn.TriangleCount = VertexCount / 3;
-        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        if (VertexCount == 0 || !drawn.Uploaded) return;
+        var mesh = drawn.Mesh;
+        mesh.VertexCount = VertexCount;
+        mesh.TriangleCount = VertexCount / 3;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
     public void Dispose()
@@ -105,15 +92,52 @@ public sealed unsafe class StaticChunk : IDisposable
             r.Baked = false;
         }
         members.Clear();
-        if (uploaded) Raylib.UnloadMesh(mesh);
-        else if (capacity > 0)
+        drawn.Free();
+        spare.Free();
+    }
+
+    /// <summary>One mesh of the chunk: its arrays, and its buffers on the GPU once uploaded.</summary>
+    sealed class Buffers
+    {
+        public Mesh Mesh;
+        public bool Uploaded;
+        int capacity;
+
+        public void EnsureRoom(int vertices)
         {
-            Raylib.MemFree(mesh.Vertices);
-            Raylib.MemFree(mesh.Normals);
-            Raylib.MemFree(mesh.Colors);
-            Raylib.MemFree(mesh.TexCoords);
+            if (vertices <= capacity) return;
+            Free();
+            capacity = Math.Max(vertices, 1024);
+            Mesh = MeshWriter.Allocate(capacity);
         }
-        uploaded = false;
-        capacity = 0;
+
+        public void Upload(int count)
+        {
+            if (!Uploaded)
+            {
+                Mesh.VertexCount = capacity;
+                Mesh.TriangleCount = capacity / 3;
+                Raylib.UploadMesh(ref Mesh, false);
+                Uploaded = true;
+                return;
+            }
+            Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices, count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(Mesh, 3, Mesh.Colors, count * 4, 0);
+        }
+
+        public void Free()
+        {
+            if (Uploaded) Raylib.UnloadMesh(Mesh);
+            else if (capacity > 0)
+            {
+                Raylib.MemFree(Mesh.Vertices);
+                Raylib.MemFree(Mesh.Normals);
+                Raylib.MemFree(Mesh.Colors);
+                Raylib.MemFree(Mesh.TexCoords);
+            }
+            Uploaded = false;
+            capacity = 0;
+        }
     }
 }

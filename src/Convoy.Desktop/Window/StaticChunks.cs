@@ -16,7 +16,21 @@ public sealed class StaticChunks : IDisposable
 
     public int Count => all.Count;
 
-    public void Add(MeshRecord record, int vertices)
+    public void Add(MeshRecord record, int vertices) => ChunkAt(record).Add(record, vertices);
+
+    /// <summary>Makes the chunks, with room for their members, that a starting level's still meshes will go to.</summary>
+    public void Reserve(List<MeshRecord> records)
+    {
+        var counts = new Dictionary<StaticChunk, int>();
+        foreach (var r in records)
+        {
+            var chunk = ChunkAt(r);
+            counts[chunk] = counts.GetValueOrDefault(chunk) + 1;
+        }
+        foreach (var (chunk, count) in counts) chunk.Expect(count);
+    }
+
+    StaticChunk ChunkAt(MeshRecord record)
     {
         var key = ((int)MathF.Floor(record.Centre.X / CellSize), (int)MathF.Floor(record.Centre.Z / CellSize));
         if (!byCell.TryGetValue(key, out var chunk))
@@ -24,7 +38,7 @@ public sealed class StaticChunks : IDisposable
             byCell[key] = chunk = new StaticChunk();
             all.Add(chunk);
         }
-        chunk.Add(record, vertices);
+        return chunk;
     }
 
     /// <summary>
