@@ -20,7 +20,7 @@ public static class WindowRunner
 
     public static int Run(ProgramOptions options, TextWriter output, TextWriter error)
     {
-        if (!CanOpen(error)) return 1;
+        if (!PrepareDisplay(error)) return 1;
         using var folderLock = GameSetup.LockDataFolder(options, error);
         if (folderLock == null) return 1;
         // The host comes first: a bad scene or script is reported without a window flashing up.
@@ -31,9 +31,14 @@ public static class WindowRunner
         return recording!.Finish(error) ? code : 1;
     }
 
-    internal static bool CanOpen(TextWriter error)
+    /// <summary>Whether a window can be opened, saying why not; when it can, the GL driver starts loading meanwhile.</summary>
+    internal static bool PrepareDisplay(TextWriter error)
     {
-        if (Display.CanOpen()) return true;
+        if (Display.CanOpen())
+        {
+            GlDriverPreload.Start(Display.Held);
+            return true;
+        }
         error.WriteLine("convoy: no display can be opened (DISPLAY is unset or unreachable); run with --headless, or under xvfb-run.");
         return false;
     }
@@ -41,9 +46,12 @@ public static class WindowRunner
     /// <summary>Opens the window and the sound device around <paramref name="loop"/>, and closes both after it.</summary>
     internal static int Show(GameHost host, ProgramOptions options, Func<FrameRenderer, RaylibAudioBackend?, int> loop)
     {
-        // The first scene's pictures are rasterised while the window opens.
-        SpriteAtlas.Prepare(host);
+        // The first scene's pictures and the font are rasterised while the window opens; raylib's log level comes
+        // first, as the font's rasterising goes through raylib.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SpriteAtlas.Prepare(host);
+        FontSet.Prepare();
+        ComposeTable.Skip();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Msaa == 4 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Convoy");
         Raylib.SetWindowMinSize(180, 240);

@@ -116,6 +116,25 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Input script: no active UI object named 'Missing' to click.", messages);
     }
 
+    // The GL driver starts loading on a worker at the display check: a run that stops before its window opens
+    // ends with its own code and message all the same.
+    [DisplayFact]
+    public void A_window_run_that_stops_before_opening_exits_with_its_reason()
+    {
+        var folder = Path.Combine(dir, "taken");
+        using var taken = DataFolderLock.Acquire(folder, out _);
+        foreach (var (args, code, reason) in new[]
+        {
+            (new[] { "--data-dir", Path.Combine(dir, "data"), "--scene", "Atlantis" }, CommandLine.UsageError, "no scene is named or numbered 'Atlantis'"),
+            (new[] { "--data-dir", folder, "--frames", "1" }, 1, "is in use by another copy of the game"),
+        })
+        {
+            var run = ProgramRun.Start(args);
+            Assert.True(run.ExitCode == code, $"exit {run.ExitCode}: {run.Error}{run.Output}");
+            Assert.Contains(reason, run.Error);
+        }
+    }
+
     [DisplayFact]
     public void Icon_IsTheVehicleOnAClearSquare_WithSmoothEdges()
     {

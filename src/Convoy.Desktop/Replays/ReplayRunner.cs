@@ -19,7 +19,7 @@ public static class ReplayRunner
             error.WriteLine($"convoy: --replay: {e.Message}");
             return CommandLine.UsageError;
         }
-        if (!options.Headless && !WindowRunner.CanOpen(error)) return 1;
+        if (!options.Headless && !WindowRunner.PrepareDisplay(error)) return 1;
         // Same version, changed code or content: worth playing (did a fix change the outcome?), but not promised.
         if (file.Build != GameVersion.Build)
             error.WriteLine($"convoy: --replay: warning: '{options.Replay}' was recorded by another build of Convoy {file.GameVersion} (build {file.Build}, this is {GameVersion.Build}); it may not end as the recorded run did.");

@@ -8,9 +8,15 @@ public static partial class Display
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
     // The connection of the check stays open: an X server whose last client leaves resets itself, and a window
     // opened during that reset fails to find it.
     static IntPtr held;
+
+    /// <summary>The connection the check opened, or zero.</summary>
+    public static IntPtr Held => held;
 
     public static bool CanOpen()
     {
@@ -21,7 +27,12 @@ public static partial class Display
         try
         {
             // Named, not taken from the C environment: a test run sets DISPLAY for itself after it starts.
-            if (held == IntPtr.Zero) held = XOpenDisplay(name);
+            if (held == IntPtr.Zero)
+            {
+                // Before any other X call: the held connection is used from a worker (GlDriverPreload).
+                _ = XInitThreads();
+                held = XOpenDisplay(name);
+            }
             return held != IntPtr.Zero;
         }
         catch (DllNotFoundException) { return false; }

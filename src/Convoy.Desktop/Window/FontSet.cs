@@ -1,6 +1,9 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content.Look;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Convoy.Desktop.Window;
 
@@ -16,6 +19,8 @@ public sealed unsafe class FontSet : IDisposable
     readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
     const int AtlasSize = 96;
+    // raylib's own padding around each glyph in the atlas, as its font loading uses.
+    const int GlyphPadding = 4;
     // Printable ASCII plus the few signs the game's texts use.
     static readonly int[] Codepoints = Enumerable.Range(32, 95).Concat("×€£•…←→↑↓✓°–—’“”éèàüöäß".Select(c => (int)c)).ToArray();
 
@@ -23,18 +28,39 @@ public sealed unsafe class FontSet : IDisposable
     readonly Dictionary<string, Font> loaded = new(StringComparer.Ordinal);
     readonly List<Font> owned = new();
 
+    // Glyphs and atlases rasterised early on the thread pool, so the work overlaps with opening the window.
+    static readonly ConcurrentDictionary<string, Task<Rasterised>> prepared = new(StringComparer.Ordinal);
+
     public FontSet(Action<string> warn) => this.warn = warn;
+
+    /// <summary>Starts rasterising the game's fonts; the first text drawn in one then only uploads its atlas.</summary>
+    public static void Prepare()
+    {
+        foreach (var asset in new[] { UiFonts.Bold })
+            prepared.GetOrAdd(asset.Path, path => Task.Run(() => Rasterise(path)));
+    }
 
     public Font For(FontAsset? asset)
     {
         if (asset == null) return Raylib.GetFontDefault();
         if (loaded.TryGetValue(asset.Path, out var font)) return font;
-        font = Load(asset.Path);
+        font = Load(prepared.TryRemove(asset.Path, out var early) ? early.Result : Rasterise(asset.Path));
         loaded[asset.Path] = font;
         return font;
     }
 
-    Font Load(string path)
+    /// <summary>A font file's glyphs and its mipmapped atlas, made without GL; or what keeps it from being used.</summary>
+    sealed class Rasterised(string path, string? problem, GlyphInfo* glyphs = null, Rectangle* recs = null, int count = 0, Image atlas = default)
+    {
+        public string Path { get; } = path;
+        public string? Problem { get; } = problem;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Atlas { get; } = atlas;
+    }
+
+    static Rasterised Rasterise(string path)
     {
         byte[] bytes;
         try
@@ -43,25 +69,48 @@ public sealed unsafe class FontSet : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"Font '{path}' cannot be read ({e.Message}); using the built-in font.");
-            return Raylib.GetFontDefault();
+            return new(path, $"cannot be read ({e.Message})");
         }
         // Checked here, in managed code: raylib's reader trusts the file and would read past a damaged one.
         var problem = FontFile.Problem(bytes);
-        if (problem != null)
+        if (problem != null) return new(path, $"is not usable ({problem})");
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, AtlasSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return new(path, null);
+        // As raylib's own font loading lays it out, glyph images cut from the atlas included (its unloading frees them).
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, AtlasSize, GlyphPadding, 0);
+        for (int i = 0; i < Codepoints.Length; i++)
         {
-            warn($"Font '{path}' is not usable ({problem}); using the built-in font.");
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.ImageMipmaps(&atlas);
+        return new(path, null, glyphs, recs, Codepoints.Length, atlas);
+    }
+
+    Font Load(Rasterised raster)
+    {
+        if (raster.Problem != null)
+        {
+            warn($"Font '{raster.Path}' {raster.Problem}; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        var font = Raylib.LoadFontFromMemory(".ttf", bytes, AtlasSize, Codepoints, Codepoints.Length);
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = raster.Glyphs, Recs = raster.Recs };
+        if (raster.Glyphs != null)
+        {
+            font.Texture = Raylib.LoadTextureFromImage(raster.Atlas);
+            Raylib.UnloadImage(raster.Atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
         if (!Raylib.IsFontValid(font))
         {
-            warn($"Font '{path}' could not be loaded; using the built-in font.");
+            if (raster.Glyphs != null) Raylib.UnloadFont(font);
+            warn($"Font '{raster.Path}' could not be loaded; using the built-in font.");
             return Raylib.GetFontDefault();
         }
-        var texture = font.Texture;
-        Mipmaps.Generate(ref texture);
-        font.Texture = texture;
         owned.Add(font);
         return font;
     }

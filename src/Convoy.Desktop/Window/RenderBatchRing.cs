@@ -12,7 +12,7 @@ public sealed unsafe class RenderBatchRing : IDisposable
 {
     // Each flush moves to the next buffer: enough that a frame's flushes never come back to one still in use.
     const int Buffers = 16;
-    const int QuadsPerBuffer = 2048;
+    const int QuadsPerBuffer = 1024;
 
     readonly RenderBatch* batch;
 

@@ -21,8 +21,8 @@ public sealed class SpriteAtlas : IDisposable
     // Keyed by the game's shading function: sprites that share a picture share its texture.
     readonly Dictionary<Func<Vector2, Vector4>, Texture2D> textures = new();
 
-    // Pixels of pictures started early on the thread pool, so the work overlaps with opening the window.
-    static readonly ConcurrentDictionary<Func<Vector2, Vector4>, Task<byte[]>> prepared = new();
+    // Pictures, mipmapped, started early on the thread pool, so the work overlaps with opening the window.
+    static readonly ConcurrentDictionary<Func<Vector2, Vector4>, Task<Image>> prepared = new();
 
     /// <summary>
     /// Starts rasterising the game's pictures and those the host's objects show; their textures then wait for the pixels.
@@ -34,7 +34,7 @@ public sealed class SpriteAtlas : IDisposable
         host.Objects.CollectAll(images);
         host.Objects.CollectAll(renderers);
         foreach (var sprite in SpriteShapes.All.Concat(images.Select(i => i.Sprite)).Concat(renderers.Select(r => r.Sprite)))
-            if (sprite?.Shade is { } shade) prepared.GetOrAdd(shade, f => Task.Run(() => Rasterise(f)));
+            if (sprite?.Shade is { } shade) prepared.GetOrAdd(shade, f => Task.Run(() => Mipmapped(Rasterise(f))));
     }
 
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -45,7 +45,7 @@ public sealed class SpriteAtlas : IDisposable
         if (sprite.Shade is not { } shade) return White;
         if (!textures.TryGetValue(shade, out var t))
         {
-            t = Upload(prepared.TryRemove(shade, out var early) ? early.Result : Rasterise(shade));
+            t = Upload(prepared.TryRemove(shade, out var early) ? early.Result : Mipmapped(Rasterise(shade)));
             textures[shade] = t;
         }
         return t;
@@ -78,12 +78,21 @@ public sealed class SpriteAtlas : IDisposable
         return pixels;
     }
 
-    static unsafe Texture2D Upload(byte[] pixels)
+    // The mipmaps are made on the CPU (see Mipmaps), here before any GL, so a worker can make them too.
+    static unsafe Image Mipmapped(byte[] pixels)
     {
-        Texture2D texture;
+        Image image;
         fixed (byte* data = pixels)
-            texture = Raylib.LoadTextureFromImage(new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Mipmaps.Generate(ref texture);
+            image = Raylib.ImageCopy(new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    static Texture2D Upload(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
