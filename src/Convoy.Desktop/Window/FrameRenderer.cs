@@ -31,6 +31,7 @@ public sealed class FrameRenderer : IDisposable
     public void Draw(GameHost host)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        ui.Prepare(host, Letterbox.For(w, h));
         target?.Begin(w, h);
         Raylib.ClearBackground(Color.Black);
         scene.Draw(host, w, h);
@@ -63,6 +64,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         scene.Dispose();
+        ui.Dispose();
         target?.Dispose();
         sprites.Dispose();
         fonts.Dispose();

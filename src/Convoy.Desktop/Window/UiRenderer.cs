@@ -8,21 +8,39 @@ using Image = Convoy.Engine.Ui.Image;
 namespace Convoy.Desktop.Window;
 
 /// <summary>Draws the UI over the 3D view, from the reference space into the letterboxed window area.</summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     const int Triangles = 0x0004;
     const int RadialSegments = 48;
-    const int OutlineStamps = 12;
 
     readonly SpriteAtlas sprites;
     readonly FontSet fonts;
     readonly List<Button> buttons = new();
     readonly Dictionary<string, string[]> lines = new(StringComparer.Ordinal);
+    readonly OutlinedTexts outlined;
 
     public UiRenderer(SpriteAtlas sprites, FontSet fonts)
     {
         this.sprites = sprites;
         this.fonts = fonts;
+        outlined = new OutlinedTexts(fonts);
+    }
+
+    /// <summary>Draws the textures of outlined texts that have none yet; before the frame's drawing begins.</summary>
+    public void Prepare(GameHost host, Letterbox box)
+    {
+        buttons.Clear();
+        host.Objects.CollectAll(buttons);
+        var order = host.Ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (order[i] is not Text { OutlineWidth: > 0 } text || text.Value.Length == 0) continue;
+            var color = ColorOf(text);
+            float pixels = text.FontSize * box.Scale * MathF.Abs(text.Transform.LossyScale.Y);
+            if (color.A <= 0.002f || pixels < 1f) continue;
+            foreach (var line in LinesOf(text.Value))
+                outlined.Prepare(text.Font, line, pixels, text.OutlineWidth / text.FontSize, Colors.ToRaylib(color), Colors.ToRaylib(text.OutlineColor));
+        }
     }
 
     public void Draw(GameHost host, Letterbox box)
@@ -36,8 +54,7 @@ public sealed class UiRenderer
         {
             var g = order[i];
             var rect = g.GetComponent<UiRect>()!;
-            var color = Colors.Multiply(g.Color, TintOf(g));
-            color = color with { A = color.A * CanvasGroup.AlphaAt(g.Transform) };
+            var color = ColorOf(g);
             if (color.A <= 0.002f) continue;
             var size = rect.ScaledSize * box.Scale;
             var pivotPixel = box.ToPixels(new Vector2(rect.Transform.Position.X, rect.Transform.Position.Y));
@@ -58,6 +75,12 @@ public sealed class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    EngineColor ColorOf(Graphic g)
+    {
+        var color = Colors.Multiply(g.Color, TintOf(g));
+        return color with { A = color.A * CanvasGroup.AlphaAt(g.Transform) };
     }
 
     static bool CoversCanvas(UiRect rect)
@@ -178,19 +201,12 @@ public sealed class UiRenderer
                 TextAlignment.Right => r.X + r.Width - size.X,
                 _ => r.X + (r.Width - size.X) / 2,
             };
-            if (text.OutlineWidth > 0)
-            {
-                // The glyphs stamped round a circle in the outline's colour, then the text over them.
-                float o = text.OutlineWidth * scale;
-                var oc = Colors.ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * color.A });
-                for (int i = 0; i < OutlineStamps; i++)
-                {
-                    float a = 2 * MathF.PI * i / OutlineStamps;
-                    fonts.Draw(text.Font, line, new Vector2(x + MathF.Cos(a) * o, y + MathF.Sin(a) * o), pixels, oc);
-                }
-            }
-            fonts.Draw(text.Font, line, new Vector2(x, y), pixels, c);
+            bool drawn = text.OutlineWidth > 0
+                && outlined.Draw(text.Font, line, pixels, text.OutlineWidth / text.FontSize, c, Colors.ToRaylib(text.OutlineColor), new Vector2(x, y), c.A);
+            if (!drawn) fonts.Draw(text.Font, line, new Vector2(x, y), pixels, c);
             y += lineHeight;
         }
     }
+
+    public void Dispose() => outlined.Dispose();
 }
