@@ -22,7 +22,8 @@ public sealed class OutlinedTexts : IDisposable
 
     public OutlinedTexts(FontSet fonts) => this.fonts = fonts;
 
-    readonly record struct Key(FontAsset? Font, string Line, int Pixels, float OutlineShare, Color Fill, Color Edge);
+    // Colours packed, without alpha: raylib's colour has no equality of its own, and comparing it would box it.
+    readonly record struct Key(FontAsset? Font, string Line, int Pixels, float OutlineShare, uint Fill, uint Edge);
 
     /// <summary>Draws the line into its texture if it has none yet; call outside any texture mode, before the frame.</summary>
     /// <param name="outlineShare">The outline's width over the text's size.</param>
@@ -72,8 +73,10 @@ public sealed class OutlinedTexts : IDisposable
     static Key KeyFor(FontAsset? font, string line, float pixels, float outlineShare, Color fill, Color edge)
     {
         int step = (int)MathF.Ceiling(MathF.Log(MathF.Max(pixels, 1f)) / MathF.Log(SizeStep));
-        return new Key(font, line, (int)MathF.Ceiling(MathF.Pow(SizeStep, step)), outlineShare, fill with { A = 255 }, edge with { A = 255 });
+        return new Key(font, line, (int)MathF.Ceiling(MathF.Pow(SizeStep, step)), outlineShare, Rgb(fill), Rgb(edge));
     }
+
+    static uint Rgb(Color c) => c.R | (uint)c.G << 8 | (uint)c.B << 16;
 
     public void Dispose()
     {
