@@ -60,17 +60,8 @@ public sealed class GroundGrid
     public float? Under(Vector3 point, float below, Engine.Core.Transform caster)
     {
         if (!cells.TryGetValue((Cell(point.X), Cell(point.Z)), out var list)) return null;
-        float? ground = null;
-        foreach (var g in list)
-        {
-            // Ones that have moved since stay listed here but are looked at with what moves.
-            if (!g.Baked) continue;
-            if (point.X < g.Min.X || point.X > g.Max.X || point.Z < g.Min.Z || point.Z > g.Max.Z) continue;
-            if (g.Max.Y > below || (ground != null && g.Max.Y <= ground)) continue;
-            if (SceneRenderer.IsWithin(g.Renderer.Transform, caster)) continue;
-            ground = g.Max.Y;
-        }
-        return ground;
+        // Ones that have moved since stay listed here but are looked at with what moves.
+        return MovingTops.Highest(list, point, below, caster, null, bakedOnly: true);
     }
 
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);

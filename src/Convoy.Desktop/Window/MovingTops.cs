@@ -57,10 +57,15 @@ public sealed class MovingTops
         return Highest(wide, point, below, caster, top);
     }
 
-    static float? Highest(List<MeshRecord> list, Vector3 point, float below, Engine.Core.Transform caster, float? top)
+    /// <summary>
+    /// The highest top among <paramref name="list"/> under the point, above <paramref name="top"/> (if any) and not
+    /// above <paramref name="below"/>, leaving out the caster's own parts (and, if asked, meshes no longer baked).
+    /// </summary>
+    public static float? Highest(List<MeshRecord> list, Vector3 point, float below, Engine.Core.Transform caster, float? top, bool bakedOnly = false)
     {
         foreach (var g in list)
         {
+            if (bakedOnly && !g.Baked) continue;
             if (point.X < g.Min.X || point.X > g.Max.X || point.Z < g.Min.Z || point.Z > g.Max.Z) continue;
             if (g.Max.Y > below || (top != null && g.Max.Y <= top)) continue;
             if (SceneRenderer.IsWithin(g.Renderer.Transform, caster)) continue;

@@ -15,7 +15,6 @@ public sealed class OutlinedTexts : IDisposable
     const int Pad = 2;
     const float SizeStep = 1.25f;
     const int MaxTextures = 256;
-    const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
     readonly FontSet fonts;
     readonly Dictionary<Key, Texture2D> cache = new();
@@ -35,25 +34,16 @@ public sealed class OutlinedTexts : IDisposable
         if (cache.Count >= MaxTextures) Dispose();
         float o = key.Pixels * key.OutlineShare, margin = o + Pad;
         var size = fonts.Measure(font, line, key.Pixels);
-        var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(size.X + 2 * margin), (int)MathF.Ceiling(key.Pixels * 1.15f + 2 * margin));
-        Raylib.BeginTextureMode(target);
-        // Clear in the outline's colour: the edges' half-covered pixels fade into it, not into black.
-        Raylib.ClearBackground(edge with { A = 0 });
-        // Coverage adds up in alpha rather than being squared by the usual blend, so edges keep their weight.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        for (int i = 0; i < OutlineStamps; i++)
+        // Cleared in the outline's colour: the edges' half-covered pixels fade into it, not into black.
+        var texture = TextTexture.Render((int)MathF.Ceiling(size.X + 2 * margin), (int)MathF.Ceiling(key.Pixels * 1.15f + 2 * margin), edge with { A = 0 }, () =>
         {
-            float a = 2 * MathF.PI * i / OutlineStamps;
-            fonts.Draw(font, line, new Vector2(margin + MathF.Cos(a) * o, margin + MathF.Sin(a) * o), key.Pixels, edge with { A = 255 });
-        }
-        fonts.Draw(font, line, new Vector2(margin, margin), key.Pixels, fill with { A = 255 });
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        var texture = target.Texture;
-        Mipmaps.Generate(ref texture);
-        target.Texture = default;
-        Raylib.UnloadRenderTexture(target);
+            for (int i = 0; i < OutlineStamps; i++)
+            {
+                float a = 2 * MathF.PI * i / OutlineStamps;
+                fonts.Draw(font, line, new Vector2(margin + MathF.Cos(a) * o, margin + MathF.Sin(a) * o), key.Pixels, edge with { A = 255 });
+            }
+            fonts.Draw(font, line, new Vector2(margin, margin), key.Pixels, fill with { A = 255 });
+        });
         cache[key] = texture;
     }
 
