@@ -29,13 +29,16 @@ public sealed class LabelTextures : IDisposable
     /// <summary>Renders the text on first use; call outside any 3D or texture mode.</summary>
     public Texture2D For(Text label)
     {
-        var (font, text) = (label.Font, label.Value);
-        if (cache.TryGetValue((font, text), out var done)) return done;
+        if (cache.TryGetValue((label.Font, label.Value), out var done)) return done;
+        return cache[(label.Font, label.Value)] = Render(label.Font, label.Value);
+    }
+
+    // Apart from the lookup: the drawing's closure would be made on every call, found or not.
+    Texture2D Render(FontAsset? font, string text)
+    {
         var size = fonts.Measure(font, text, GlyphPixels);
-        var texture = TextTexture.Render((int)MathF.Ceiling(size.X) + 2 * Pad, (int)MathF.Ceiling(GlyphPixels * 1.12f) + 2 * Pad, new Color(255, 255, 255, 0),
+        return TextTexture.Render((int)MathF.Ceiling(size.X) + 2 * Pad, (int)MathF.Ceiling(GlyphPixels * 1.12f) + 2 * Pad, new Color(255, 255, 255, 0),
             () => fonts.Draw(font, text, new Vector2(Pad, Pad), GlyphPixels, Color.White, shadow: true));
-        cache[(font, text)] = texture;
-        return texture;
     }
 
     public void Dispose()
