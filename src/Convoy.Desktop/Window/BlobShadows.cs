@@ -61,10 +61,7 @@ public sealed unsafe class BlobShadows : IDisposable
         if (count == 0) return;
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, count * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, count * 4, 0);
-        var drawn = mesh;
-        drawn.VertexCount = count;
-        drawn.TriangleCount = count / 3;
-        Raylib.DrawMesh(drawn, material, Matrix4x4.Identity);
+        MeshWriter.DrawFirst(mesh, count, material);
     }
 
     // White, with an alpha that falls off straight from the middle to the rim, as the shading of a fan would.

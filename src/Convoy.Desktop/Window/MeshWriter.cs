@@ -48,6 +48,14 @@ public static unsafe class MeshWriter
 
     static float SafeInverse(float s) => MathF.Abs(s) < 1e-6f ? 0f : 1f / s;
 
+    /// <summary>Draws the first <paramref name="vertices"/> of an uploaded mesh, which may hold more.</summary>
+    public static void DrawFirst(Mesh mesh, int vertices, Material material)
+    {
+        mesh.VertexCount = vertices;
+        mesh.TriangleCount = vertices / 3;
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+    }
+
     /// <summary>CPU arrays for <paramref name="size"/> vertices, in raylib's allocator so UnloadMesh frees them.</summary>
     public static Mesh Allocate(int size)
     {

@@ -206,7 +206,9 @@ public sealed class SceneRenderer : IDisposable
         allTexts.Clear();
         host.Objects.CollectAll(allTexts);
         // Each frame's lists are parts of these: sized once here, they never grow in play.
-        foreach (var list in (List<MeshRecord>[])[moving, transparent, casters]) list.EnsureCapacity(records.Count);
+        moving.EnsureCapacity(records.Count);
+        transparent.EnsureCapacity(records.Count);
+        casters.EnsureCapacity(records.Count);
         spriteRenderers.EnsureCapacity(allSprites.Count);
         effects.EnsureCapacity(allEffects.Count);
         texts.EnsureCapacity(allTexts.Count);

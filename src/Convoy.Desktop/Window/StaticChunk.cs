@@ -76,10 +76,7 @@ public sealed unsafe class StaticChunk : IDisposable
     public void Draw(Material material)
     {
         if (VertexCount == 0 || !drawn.Uploaded) return;
-        var mesh = drawn.Mesh;
-        mesh.VertexCount = VertexCount;
-        mesh.TriangleCount = VertexCount / 3;
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        MeshWriter.DrawFirst(drawn.Mesh, VertexCount, material);
     }
 
     public void Dispose()

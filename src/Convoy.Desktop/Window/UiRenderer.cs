@@ -26,7 +26,7 @@ public sealed class UiRenderer : IDisposable
         outlined = new OutlinedTexts(fonts);
     }
 
-    /// <summary>Draws the textures of outlined texts that have none yet; before the frame's drawing begins.</summary>
+    /// <summary>Starts the frame's UI: finds the buttons, and draws the textures of outlined texts that have none yet; before the frame's drawing begins.</summary>
     public void Prepare(GameHost host, Letterbox box)
     {
         buttons.Clear();
@@ -36,17 +36,16 @@ public sealed class UiRenderer : IDisposable
         {
             if (order[i] is not Text { OutlineWidth: > 0 } text || text.Value.Length == 0) continue;
             var color = ColorOf(text);
-            float pixels = text.FontSize * box.Scale * MathF.Abs(text.Transform.LossyScale.Y);
+            float pixels = text.FontSize * ScaleOf(text, box);
             if (color.A <= 0.002f || pixels < 1f) continue;
             foreach (var line in LinesOf(text.Value))
                 outlined.Prepare(text.Font, line, pixels, text.OutlineWidth / text.FontSize, Colors.ToRaylib(color), Colors.ToRaylib(text.OutlineColor));
         }
     }
 
+    /// <summary>Draws the UI, after <see cref="Prepare"/> in the same frame.</summary>
     public void Draw(GameHost host, Letterbox box)
     {
-        buttons.Clear();
-        host.Objects.CollectAll(buttons);
         Rlgl.DisableBackfaceCulling();
         // By index: a foreach over the read-only list would box its enumerator every frame.
         var order = host.Ui.DrawOrder;
@@ -67,15 +66,17 @@ public sealed class UiRenderer : IDisposable
             if (g is Image && CoversCanvas(rect)) local = new Rectangle(-pivotPixel.X, -pivotPixel.Y, box.WindowWidth, box.WindowHeight);
             switch (g)
             {
-                case Image image: DrawImage(image, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
-                // Text grows and shrinks with its element, as a page that pops in scales everything on it.
-                case Text text: DrawText(text, local, color, box.Scale * MathF.Abs(rect.Transform.LossyScale.Y)); break;
+                case Image image: DrawImage(image, local, color, ScaleOf(g, box)); break;
+                case Text text: DrawText(text, local, color, ScaleOf(g, box)); break;
             }
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    // Pixels per reference unit: text grows and shrinks with its element, as a page that pops in scales everything on it.
+    static float ScaleOf(Graphic g, Letterbox box) => box.Scale * MathF.Abs(g.Transform.LossyScale.Y);
 
     EngineColor ColorOf(Graphic g)
     {
