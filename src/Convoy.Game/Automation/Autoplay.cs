@@ -28,17 +28,20 @@ public sealed class Autoplay : IInputSource
 
     readonly GameHost host;
     readonly Dictionary<string, int> seenSince = new(StringComparer.Ordinal);
-    readonly Dictionary<GameObject, AutoplayObstacle> seenObstacles = new();
+    // What each obstacle object has been seen to cover this level, shared by its colliders.
+    readonly Dictionary<GameObject, SeenArea> seenObstacles = new();
     readonly List<(float S, float X)> carts = new();
     readonly List<AutoplayObstacle> obstacles = new();
     readonly List<AutoplayObstacle> zones = new();
-    // The scene's carts and its obstacle and zone colliders, gathered again only when components come or go.
+    // The scene's carts and its obstacle and zone colliders, in the scene's order, with what the bot worked out
+    // about each; gathered again only when components come or go.
     readonly List<Cart> sceneCarts = new();
-    readonly List<Collider> sceneColliders = new();
+    readonly List<SeenCart> seenCarts = new();
+    readonly List<SeenCollider> seenColliders = new();
+    readonly Dictionary<Cart, SeenCart> cartsBefore = new();
+    readonly Dictionary<Collider, SeenCollider> collidersBefore = new();
     readonly List<Collider> allColliders = new();
     readonly List<PlayerController> vehicles = new();
-    readonly Dictionary<Cart, (Vector3 At, (float S, float X) Place)> cartPlaces = new();
-    readonly Dictionary<Collider, (long Stamp, AutoplayObstacle Own, AutoplayObstacle? Turned)> footprints = new();
     int gatheredVersion = -1;
     AutoplayTrack? track;
     Scene? trackScene;
@@ -168,8 +171,8 @@ public sealed class Autoplay : IInputSource
             track = AutoplayTrack.Read(host);
             trackScene = scene;
             seenObstacles.Clear();
-            cartPlaces.Clear();
-            footprints.Clear();
+            seenCarts.Clear();
+            seenColliders.Clear();
             gatheredVersion = -1;
         }
         return track != null;
@@ -179,16 +182,47 @@ public sealed class Autoplay : IInputSource
     {
         if (gatheredVersion == host.Objects.Version) return;
         gatheredVersion = host.Objects.Version;
-        sceneCarts.Clear();
-        host.Objects.CollectAll(sceneCarts);
         vehicles.Clear();
         host.Objects.CollectAll(vehicles);
+
+        // What was worked out about the carts and colliders still here is kept.
+        cartsBefore.Clear();
+        foreach (var c in seenCarts) cartsBefore[c.Cart] = c;
+        seenCarts.Clear();
+        sceneCarts.Clear();
+        host.Objects.CollectAll(sceneCarts);
+        foreach (var c in sceneCarts)
+        {
+            var seen = cartsBefore.GetValueOrDefault(c) ?? new SeenCart(c);
+            // Components came or went: whether its parent is the chain is asked again.
+            seen.ParentKnown = false;
+            seenCarts.Add(seen);
+        }
+        sceneCarts.Clear();
+        cartsBefore.Clear();
+
+        collidersBefore.Clear();
+        foreach (var c in seenColliders) collidersBefore[c.Collider] = c;
+        seenColliders.Clear();
         allColliders.Clear();
         host.Objects.CollectAll(allColliders);
-        sceneColliders.Clear();
         foreach (var col in allColliders)
-            if (col.GameObject.CompareTag("diamondcount") || col.GameObject.CompareTag("obstacle")) sceneColliders.Add(col);
+        {
+            var o = col.GameObject;
+            bool zone = o.CompareTag("diamondcount");
+            if (!zone && !o.CompareTag("obstacle")) continue;
+            var body = o.GetComponent<Rigidbody>();
+            var rotater = o.GetComponent<RotaterObstacle>();
+            if (collidersBefore.TryGetValue(col, out var known) && known.Zone == zone && known.Body == body && known.Rotater == rotater)
+            {
+                seenColliders.Add(known);
+                continue;
+            }
+            if (!seenObstacles.TryGetValue(o, out var area)) seenObstacles[o] = area = new SeenArea();
+            seenColliders.Add(new SeenCollider(col, zone, body, rotater, area));
+        }
         allColliders.Clear();
+        collidersBefore.Clear();
     }
 
     PlayerController? Vehicle()
@@ -202,57 +236,107 @@ public sealed class Autoplay : IInputSource
     void See(float s, float horizon)
     {
         carts.Clear();
-        foreach (var c in sceneCarts)
+        foreach (var c in seenCarts)
         {
-            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            if (c.Transform.Parent?.GameObject.GetComponent<BodyMovment>() != null) continue;
-            // A waiting cart turns on the spot: where it is on the track is worked out again only when it moves.
-            var at = c.Transform.Position;
-            if (!cartPlaces.TryGetValue(c, out var known) || known.At != at) cartPlaces[c] = known = (at, track!.Project(at));
-            var p = known.Place;
+            var cart = c.Cart;
+            if (cart.IsDestroyed || !cart.IsActiveAndEnabled) continue;
+            var t = cart.Transform;
+            if (!c.ParentKnown || t.Parent != c.Parent)
+            {
+                c.ParentKnown = true;
+                c.Parent = t.Parent;
+                c.InChain = t.Parent?.GameObject.GetComponent<BodyMovment>() != null;
+            }
+            if (c.InChain) continue;
+            // A waiting cart stands still: where it is on the track is worked out again only when it moves.
+            var at = t.Position;
+            if (!c.Placed || c.At != at)
+            {
+                c.At = at;
+                c.Place = track!.Project(at);
+                c.Placed = true;
+            }
+            var p = c.Place;
             if (p.S > s && p.S < s + horizon) carts.Add(p);
         }
         obstacles.Clear();
         zones.Clear();
-        foreach (var col in sceneColliders)
+        foreach (var seen in seenColliders)
         {
+            var col = seen.Collider;
             if (col.IsDestroyed || !col.IsActiveAndEnabled) continue;
-            var o = col.GameObject;
-            if (o.CompareTag("diamondcount"))
+            if (seen.Zone)
             {
-                var z = StillFootprint(col).Own;
+                var z = StillFootprint(seen);
                 if (z.S1 > s && z.S0 < s + horizon) zones.Add(z);
                 continue;
             }
-            if (!o.CompareTag("obstacle") || col.IsTrigger) continue;
-            var (f, turned) = StillFootprint(col);
-            if (o.GetComponent<Rigidbody>() is { Constraints: not RigidbodyConstraints.FreezeAll } body)
+            if (col.IsTrigger) continue;
+            var f = StillFootprint(seen);
+            if (seen.Body is { Constraints: not RigidbodyConstraints.FreezeAll } body)
             {
                 // A rolling ball: where it is and where it will be shortly.
-                var later = track!.Footprint(col, o.Transform.Rotation, body.Velocity * 0.6f);
+                var later = track!.Footprint(col, col.Transform.Rotation, body.Velocity * 0.6f);
                 f = f.Union(later);
             }
             else
             {
                 // A moving or turning obstacle covers everything it has been seen to cover, and where it is set to turn.
-                if (seenObstacles.TryGetValue(o, out var seen)) f = f.Union(seen);
-                if (turned is { } t) f = f.Union(t);
-                seenObstacles[o] = f;
+                if (seen.Area.Covered is { } covered) f = f.Union(covered);
+                if (seen.Turned is { } turned) f = f.Union(turned);
+                seen.Area.Covered = f;
             }
             if (f.S1 > s - 1f && f.S0 < s + horizon) obstacles.Add(f);
         }
     }
 
-    // A collider's footprint, and where a turning obstacle is set to turn to, worked out again only when its pose changes.
-    (AutoplayObstacle Own, AutoplayObstacle? Turned) StillFootprint(Collider col)
+    // A collider's footprint, and where a turning obstacle is set to turn to, worked out again only when its pose
+    // changes; the turned one only when the collider's centre or size changes, as a turning obstacle keeps both.
+    AutoplayObstacle StillFootprint(SeenCollider seen)
     {
+        var col = seen.Collider;
         long stamp = col.Transform.WorldStamp;
-        if (footprints.TryGetValue(col, out var known) && known.Stamp == stamp) return (known.Own, known.Turned);
-        var own = track!.Footprint(col, col.Transform.Rotation);
-        AutoplayObstacle? turned = col.GameObject.GetComponent<RotaterObstacle>() is { } r
-            ? track!.Footprint(col, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo))
-            : null;
-        footprints[col] = (stamp, own, turned);
-        return (own, turned);
+        if (seen.Stamp == stamp) return seen.Own;
+        seen.Stamp = stamp;
+        var (centre, half) = AutoplayTrack.Extent(col);
+        seen.Own = track!.Footprint(centre, half, col.Transform.Rotation);
+        if (seen.Rotater is { } r && (seen.Turned == null || centre != seen.Centre || half != seen.Half || r.rotateTo != seen.TurnedTo))
+        {
+            seen.TurnedTo = r.rotateTo;
+            seen.Turned = track!.Footprint(centre, half, Convoy.Engine.Mathematics.Euler.ToQuaternion(r.rotateTo));
+        }
+        seen.Centre = centre;
+        seen.Half = half;
+        return seen.Own;
+    }
+
+    sealed class SeenCart(Cart cart)
+    {
+        public readonly Cart Cart = cart;
+        public bool ParentKnown;
+        public Transform? Parent;
+        public bool InChain;
+        public bool Placed;
+        public Vector3 At;
+        public (float S, float X) Place;
+    }
+
+    sealed class SeenArea
+    {
+        public AutoplayObstacle? Covered;
+    }
+
+    sealed class SeenCollider(Collider collider, bool zone, Rigidbody? body, RotaterObstacle? rotater, SeenArea area)
+    {
+        public readonly Collider Collider = collider;
+        public readonly bool Zone = zone;
+        public readonly Rigidbody? Body = body;
+        public readonly RotaterObstacle? Rotater = rotater;
+        public readonly SeenArea Area = area;
+        public long Stamp = long.MinValue;
+        public Vector3 Centre, Half;
+        public AutoplayObstacle Own;
+        public AutoplayObstacle? Turned;
+        public Vector3 TurnedTo;
     }
 }

@@ -106,6 +106,13 @@ public sealed class AutoplayTrack
     /// </summary>
     public AutoplayObstacle Footprint(Collider col, Quaternion rotation, Vector3 shift = default)
     {
+        var (centre, half) = Extent(col);
+        return Footprint(centre, half, rotation, shift);
+    }
+
+    /// <summary>A collider's centre in the world and its half size along its own axes.</summary>
+    public static (Vector3 Centre, Vector3 Half) Extent(Collider col)
+    {
         var t = col.Transform;
         var scale = t.LossyScale;
         Vector3 half = col switch
@@ -114,9 +121,15 @@ public sealed class AutoplayTrack
             SphereCollider sphere => new Vector3(sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))),
             _ => scale / 2f,
         };
+        return (t.TransformPoint(col.Center), half);
+    }
+
+    /// <summary>The ground a box of the given centre and half size covers when turned by the rotation and moved by a shift.</summary>
+    public AutoplayObstacle Footprint(Vector3 centre, Vector3 half, Quaternion rotation, Vector3 shift = default)
+    {
         var right = Vector3.Transform(Vector3.UnitX, rotation) * half.X;
         var fwd = Vector3.Transform(Vector3.UnitZ, rotation) * half.Z;
-        var c = t.TransformPoint(col.Center) + shift;
+        var c = centre + shift;
         AutoplayObstacle? area = null;
         foreach (var corner in (ReadOnlySpan<Vector3>)[c + right + fwd, c + right - fwd, c - right + fwd, c - right - fwd])
         {
