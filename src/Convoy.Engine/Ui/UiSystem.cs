@@ -17,8 +17,11 @@ public sealed class UiSystem
     readonly Log log;
     readonly List<Canvas> canvases = new();
     readonly List<Graphic> order = new();
-    // Click targets found by name since the trees last changed: the bot asks for the same few every frame.
-    readonly Dictionary<string, UiRect?> targets = new(StringComparer.Ordinal);
+    // Click targets by name since the trees last changed, every name at once: the bot asks for a few every frame,
+    // mostly for names not shown, and the trees change often during play.
+    readonly Dictionary<string, UiRect> targets = new(StringComparer.Ordinal);
+    readonly HashSet<Transform> named = new();
+    bool targetsFound;
     GameObject? pressed;
     GameObject? hovered;
     int collectedTree = -1;
@@ -90,23 +93,25 @@ public sealed class UiSystem
     public Vector2? ResolveTarget(string name)
     {
         Collect();
-        if (!targets.TryGetValue(name, out var target))
+        if (!targetsFound)
         {
-            for (int i = order.Count - 1; i >= 0 && target == null; i--) target = FindNamedRect(order[i].Transform, name);
-            targets[name] = target;
+            // Topmost graphic first; a name keeps the first object that has it.
+            for (int i = order.Count - 1; i >= 0; i--) AddNamedRects(order[i].Transform);
+            named.Clear();
+            targetsFound = true;
         }
-        return target?.Center;
+        return targets.GetValueOrDefault(name)?.Center;
     }
 
-    // A graphic stands for its own object and the objects above it up to the canvas.
-    static UiRect? FindNamedRect(Transform from, string name)
+    // A graphic stands for its own object and the objects above it up to the canvas. Above an object met before,
+    // every name was taken already.
+    void AddNamedRects(Transform from)
     {
-        for (var t = from; t != null; t = t.Parent)
+        for (var t = from; t != null && named.Add(t); t = t.Parent)
         {
-            if (t.GameObject.Name == name && t.GameObject.GetComponent<UiRect>() is { } r) return r;
+            if (t.GameObject.GetComponent<UiRect>() is { } r) targets.TryAdd(t.GameObject.Name, r);
             if (t.GameObject.GetComponent<Canvas>() != null) break;
         }
-        return null;
     }
 
     void Click(GameObject target)
@@ -161,6 +166,7 @@ public sealed class UiSystem
         if (collectedTree == objects.TreeVersion) return;
         collectedTree = objects.TreeVersion;
         targets.Clear();
+        targetsFound = false;
         canvases.Clear();
         order.Clear();
         objects.CollectAll(canvases);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Physics;
@@ -13,7 +14,9 @@ namespace Convoy.Game.Automation;
 /// </summary>
 public sealed class AutoplayTrack
 {
-    readonly List<(Vector3 From, Vector3 Dir, float S0, float Length, float Width)> legs = new();
+    readonly List<Leg> legs = new();
+    // The leg of the last place found: the next one asked for is mostly near it.
+    int lastLeg;
 
     AutoplayTrack() { }
 
@@ -48,7 +51,7 @@ public sealed class AutoplayTrack
     {
         float length = Vector3.Distance(from, to);
         if (length < 1e-4f) return;
-        legs.Add((from, (to - from) / length, Length, length, width));
+        legs.Add(new Leg(from, (to - from) / length, Length, length, width));
         Length += length;
     }
 
@@ -64,23 +67,31 @@ public sealed class AutoplayTrack
     public (float S, float X) Project(Vector3 world)
     {
         world.Y = 0;
-        float bestD = float.MaxValue, bestS = 0, bestX = 0;
-        for (int i = 0; i < legs.Count; i++)
-        {
-            var l = legs[i];
-            float t = Vector3.Dot(world - l.From, l.Dir);
-            // The first leg runs on before the start, the last one past the end.
-            float tc = Math.Clamp(t, i == 0 ? float.MinValue : 0, i == legs.Count - 1 ? float.MaxValue : l.Length);
-            var on = l.From + l.Dir * tc;
-            float d = Vector3.DistanceSquared(world, on);
-            if (d < bestD)
-            {
-                bestD = d;
-                bestS = l.S0 + tc;
-                bestX = Vector3.Dot(world - on, RightOf(l.Dir));
-            }
-        }
-        return (bestS, bestX);
+        var all = CollectionsMarshal.AsSpan(legs);
+        if (all.Length == 0) return (0, 0);
+        var best = (Leg: -1, D: float.MaxValue, S: 0f, X: 0f);
+        // The leg found last time first, then the open ends, then the rest, each passed over when its bounds lie
+        // farther off than the best so far. Ties go to the earlier leg, as in a walk in order.
+        int hint = Math.Clamp(lastLeg, 0, all.Length - 1);
+        Try(all, hint, world, ref best);
+        if (hint != 0) Try(all, 0, world, ref best);
+        if (hint != all.Length - 1) Try(all, all.Length - 1, world, ref best);
+        for (int i = 1; i < all.Length - 1; i++)
+            if (i != hint && !all[i].Beyond(world, best.D)) Try(all, i, world, ref best);
+        lastLeg = best.Leg;
+        return (best.S, best.X);
+    }
+
+    static void Try(ReadOnlySpan<Leg> all, int i, Vector3 world, ref (int Leg, float D, float S, float X) best)
+    {
+        ref readonly var l = ref all[i];
+        float t = Vector3.Dot(world - l.From, l.Dir);
+        // The first leg runs on before the start, the last one past the end.
+        float tc = Math.Clamp(t, i == 0 ? float.MinValue : 0, i == all.Length - 1 ? float.MaxValue : l.Length);
+        var on = l.From + l.Dir * tc;
+        float d = Vector3.DistanceSquared(world, on);
+        if (d < best.D || (d == best.D && i < best.Leg))
+            best = (i, d, l.S0 + tc, Vector3.Dot(world - on, RightOf(l.Dir)));
     }
 
     int LegAt(float s)
@@ -138,5 +149,21 @@ public sealed class AutoplayTrack
             area = area == null ? point : area.Value.Union(point);
         }
         return area!.Value;
+    }
+
+    readonly record struct Leg(Vector3 From, Vector3 Dir, float S0, float Length, float Width)
+    {
+        // The leg's bounds on the ground, a little wide so rounding never passes over the nearest leg.
+        const float Pad = 0.01f;
+        readonly Vector2 min = new(MathF.Min(From.X, (From + Dir * Length).X) - Pad, MathF.Min(From.Z, (From + Dir * Length).Z) - Pad);
+        readonly Vector2 max = new(MathF.Max(From.X, (From + Dir * Length).X) + Pad, MathF.Max(From.Z, (From + Dir * Length).Z) + Pad);
+
+        /// <summary>Whether every point of the leg lies farther from the position than the squared distance given.</summary>
+        public bool Beyond(Vector3 world, float distanceSquared)
+        {
+            float dx = MathF.Max(MathF.Max(min.X - world.X, world.X - max.X), 0);
+            float dz = MathF.Max(MathF.Max(min.Y - world.Z, world.Z - max.Y), 0);
+            return dx * dx + dz * dz > distanceSquared * 1.0001f + 1e-4f;
+        }
     }
 }
