@@ -218,6 +218,38 @@ public class UiSystemTests
         }
     }
 
+    [Fact]
+    public void ClickTargetsByName_TheTopmostOfANameWins_ContainersCount_AndRenamesAreFollowed()
+    {
+        using var host = GameHost.Headless();
+        GameObject back = null!, front = null!, label = null!;
+        host.LoadScene(new SceneDefinition("ui", -1, b =>
+        {
+            var c1 = b.Create("Canvas1");
+            c1.AddComponent(new Canvas { SortOrder = 1 });
+            front = MakeElement(b, "Go", c1.Transform, new Vector2(700, 700), new Vector2(100, 100));
+            var c2 = b.Create("Canvas2");
+            c2.AddComponent(new Canvas { SortOrder = 0 });
+            back = MakeElement(b, "Go", c2.Transform, new Vector2(100, 100), new Vector2(100, 100));
+            // A page without a graphic of its own, named through the graphics inside it.
+            var page = b.Create("Page", c2.Transform);
+            page.AddComponent(new UiRect { Size = new Vector2(400, 400) });
+            page.Transform.Position = new Vector3(300, 300, 0);
+            label = MakeElement(b, "Label", page.Transform, new Vector2(310, 320), new Vector2(50, 20));
+            MakeElement(b, "Icon", page.Transform, new Vector2(290, 280), new Vector2(20, 20));
+        }));
+        Assert.Equal(new Vector2(700, 700), host.Ui.ResolveTarget("Go"));
+        Assert.Equal(new Vector2(300, 300), host.Ui.ResolveTarget("Page"));
+        Assert.Equal(new Vector2(310, 320), host.Ui.ResolveTarget("Label"));
+        Assert.Null(host.Ui.ResolveTarget("Canvas2"));
+
+        front.SetActive(false);
+        Assert.Equal(new Vector2(100, 100), host.Ui.ResolveTarget("Go"));
+        label.Name = "Go";
+        Assert.Equal(new Vector2(310, 320), host.Ui.ResolveTarget("Go"));
+        Assert.Null(host.Ui.ResolveTarget("Label"));
+    }
+
     [Theory]
     [InlineData(0f, 140f, 0f, false)]
     [InlineData(90f, 0f, 140f, false)]
