@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Convoy.Engine.Core;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -111,7 +112,9 @@ internal sealed class PhysicsBody
     public void SyncFromTransform()
     {
         long stamp = Transform.WorldStamp;
-        foreach (var c in Colliders) stamp = Math.Max(stamp, c.Transform.WorldStamp);
+        // Most colliders sit on the body's own object, whose stamp is read already.
+        foreach (var c in CollectionsMarshal.AsSpan(Colliders))
+            if (c.Transform != Transform) stamp = Math.Max(stamp, c.Transform.WorldStamp);
         if (stamp == followedStamp) return;
         followedStamp = stamp;
         var position = Transform.Position;
@@ -138,7 +141,7 @@ internal sealed class PhysicsBody
             }
         }
         bool reshaped = false;
-        foreach (var c in Colliders)
+        foreach (var c in CollectionsMarshal.AsSpan(Colliders))
             if (c.Shape != null && Reshape(c, c.Shape)) reshaped = true;
         if (!reshaped) return;
         UpdateMass();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Convoy.Engine.Core;
 using Convoy.Engine.Services;
 using Jitter2;
@@ -62,12 +63,13 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        foreach (var body in bodies) body.SyncFromTransform();
+        // Over spans: a step walks every body twice, most of them standing still, and nothing here adds or removes one.
+        foreach (var body in CollectionsMarshal.AsSpan(bodies)) body.SyncFromTransform();
         DriveWheels();
         BeginTracking();
         world.Step(dt, multiThread: false);
         if (FitsPairTable) pairs.Fit();
-        foreach (var body in bodies)
+        foreach (var body in CollectionsMarshal.AsSpan(bodies))
             if (body.IsSimulated) body.SyncToTransform();
         TrackTriggers();
         Dispatch();

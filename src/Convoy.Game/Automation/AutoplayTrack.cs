@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
@@ -82,6 +83,7 @@ public sealed class AutoplayTrack
         return (best.S, best.X);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Try(ReadOnlySpan<Leg> all, int i, Vector3 world, ref (int Leg, float D, float S, float X) best)
     {
         ref readonly var l = ref all[i];
@@ -159,6 +161,7 @@ public sealed class AutoplayTrack
         readonly Vector2 max = new(MathF.Max(From.X, (From + Dir * Length).X) + Pad, MathF.Max(From.Z, (From + Dir * Length).Z) + Pad);
 
         /// <summary>Whether every point of the leg lies farther from the position than the squared distance given.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Beyond(Vector3 world, float distanceSquared)
         {
             float dx = MathF.Max(MathF.Max(min.X - world.X, world.X - max.X), 0);
