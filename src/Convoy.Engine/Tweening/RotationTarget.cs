@@ -21,22 +21,22 @@ internal sealed class RotationTarget : TweenTarget
     /// <summary>Euler angles in degrees.</summary>
     public override Vector4 FromVector(Vector3 value) => Pack(Euler.ToQuaternion(value));
 
-    // Both ends in the same hemisphere.
+    // Both ends in the same hemisphere. From then on the tween holds the turn of one pass in place of its end, worked
+    // out once: every frame of every pass turns by it.
     public override void Begin(Vector4 start, ref Vector4 end)
     {
         if (Quaternion.Dot(Unpack(start), Unpack(end)) < 0) end = -end;
+        end = Pack(Quaternion.Normalize(Unpack(end) * Quaternion.Inverse(Unpack(start))));
     }
 
-    public override Vector4 NextCycleStart(Vector4 start, Vector4 end, Vector4 cycleStart, int cycle) =>
-        Pack(Quaternion.Normalize(Step(start, end) * Unpack(cycleStart)));
+    public override Vector4 NextCycleStart(Vector4 start, Vector4 step, Vector4 cycleStart, int cycle) =>
+        Pack(Quaternion.Normalize(Unpack(step) * Unpack(cycleStart)));
 
-    public override Vector4 At(Vector4 start, Vector4 end, Vector4 cycleStart, float e)
+    public override Vector4 At(Vector4 start, Vector4 step, Vector4 cycleStart, float e)
     {
         var from = Unpack(cycleStart);
-        return Pack(Quaternion.Slerp(from, Step(start, end) * from, e));
+        return Pack(Quaternion.Slerp(from, Unpack(step) * from, e));
     }
-
-    static Quaternion Step(Vector4 start, Vector4 end) => Quaternion.Normalize(Unpack(end) * Quaternion.Inverse(Unpack(start)));
 
     public static Vector4 Pack(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 

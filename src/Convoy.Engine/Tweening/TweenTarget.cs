@@ -77,7 +77,7 @@ internal class TweenTarget
 
     // Linear by default; a rotation turns instead.
 
-    /// <summary>Runs once when the tween begins, with its start and end values.</summary>
+    /// <summary>Runs once when the tween begins, with its start and end values; it may leave in the end what the passes need of it.</summary>
     public virtual void Begin(Vector4 start, ref Vector4 end) { }
 
     /// <summary>The start of the next pass of an incremental loop.</summary>
