@@ -36,6 +36,24 @@ public abstract class Collider : Behaviour
         }
     }
 
+    bool heldStill;
+
+    /// <summary>
+    /// A static collider held still keeps the pose the physics last gave it, whatever code does to its object, and
+    /// costs the simulation nothing; let go, it follows its object again. For colliders that only turn for show
+    /// while nothing is near enough to meet them. No effect on a rigid body's colliders.
+    /// </summary>
+    public bool HeldStill
+    {
+        get => heldStill;
+        set
+        {
+            if (heldStill == value) return;
+            heldStill = value;
+            World?.OnHeldStillChanged(this);
+        }
+    }
+
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Owner;
 

@@ -80,6 +80,23 @@ internal sealed class PhysicsBody
     static readonly TimeSpan NeverAsleep = TimeSpan.MaxValue;
     static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// A static collider's body that keeps its last pose, whatever code does to its transform; held again after it
+    /// moved, it stands still in the simulation once more. Let go, the next step follows the transform.
+    /// </summary>
+    public bool HeldStill
+    {
+        get => heldStill;
+        set
+        {
+            if (Owner != null || heldStill == value) return;
+            heldStill = value;
+            if (value && Jitter.MotionType == MotionType.Kinematic) Jitter.MotionType = MotionType.Static;
+        }
+    }
+
+    bool heldStill;
+
     /// <summary>A static collider that code moves becomes kinematic: Jitter keeps those up to date and they wake what they touch.</summary>
     void BecomeMover()
     {
@@ -111,6 +128,7 @@ internal sealed class PhysicsBody
     /// <summary>Follows code that moved the transform, or changed the colliders' scale and offsets.</summary>
     public void SyncFromTransform()
     {
+        if (heldStill) return;
         long stamp = Transform.WorldStamp;
         // Most colliders sit on the body's own object, whose stamp is read already.
         foreach (var c in CollectionsMarshal.AsSpan(Colliders))

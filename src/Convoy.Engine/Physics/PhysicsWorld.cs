@@ -136,6 +136,11 @@ public sealed partial class PhysicsWorld : IDisposable
         Attach(c, FindOwner(c.Transform));
     }
 
+    internal void OnHeldStillChanged(Collider c)
+    {
+        if (c.World == this && c.Body is { Owner: null } body) body.HeldStill = c.HeldStill;
+    }
+
     internal void OnGeometryChanged(Collider c)
     {
         if (c.World == this) c.Body?.Refresh(c);
@@ -161,6 +166,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = new PhysicsBody(this, world, c.Transform, null);
         bodies.Add(body);
         body.Add(c);
+        body.HeldStill = c.HeldStill;
         placed.Add(c);
     }
 

@@ -6,13 +6,15 @@ using Convoy.Engine.Tweening;
 namespace Convoy.Game.Run;
 
 /// <summary>
-/// A cart waiting on the track: its look turns on the spot until the vehicle touches it. Only the look turns; the
-/// cart itself and its box stand still, so the physics leaves a waiting cart alone until it joins.
+/// A cart waiting on the track: it turns on the spot until the vehicle touches it. While the vehicle is far off, its
+/// colliders are held still, so the physics leaves the turning cart alone; near the vehicle they turn with it.
 /// </summary>
 public sealed class Cart : Component
 {
-    /// <summary>The child that holds the cart's look and turns while it waits.</summary>
-    public const string SpinnerName = "Spinner";
+    // Far more than the vehicle runs between two looks plus the reach of the two boxes: a held cart is let go well
+    // before the vehicle can touch it.
+    const float HoldDistance = 8f;
+    const int LookEvery = 4;
 
     public Vector3 rotateTo;
     public float duration;
@@ -20,14 +22,28 @@ public sealed class Cart : Component
     public Ease ease;
     public LoopType loopType;
 
-    Transform Spinner => LookOf(Transform);
-
-    /// <summary>What holds a cart's parts: its spinner while it has one, else the cart itself (a part made for the chain).</summary>
-    public static Transform LookOf(Transform cart) => cart.Find(SpinnerName) ?? cart;
+    Transform? vehicle;
+    List<Collider> colliders = [];
+    bool waiting = true;
 
     protected override void Start()
     {
-        Spinner.RotateTo(rotateTo, duration).SetEase(ease).SetLoops(-1, loopType).SetDelay(delay);
+        Transform.RotateTo(rotateTo, duration).SetEase(ease).SetLoops(-1, loopType).SetDelay(delay);
+        vehicle = FindFirst<PlayerController>()?.Transform;
+        colliders = GameObject.GetComponents<Collider>();
+    }
+
+    protected override void Update()
+    {
+        if (!waiting || vehicle == null || Time.FrameCount % LookEvery != 0) return;
+        bool far = vehicle.IsAlive() && Vector3.DistanceSquared(vehicle.Position, Transform.Position) > HoldDistance * HoldDistance;
+        Hold(far);
+    }
+
+    void Hold(bool still)
+    {
+        foreach (var c in colliders)
+            if (c.IsAlive()) c.HeldStill = still;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -38,14 +54,12 @@ public sealed class Cart : Component
             var at = o.Transform.Position;
             Transform.MoveTo(new Vector3(at.X, Transform.Position.Y, at.Z), 2f);
         }
-        if (o.CompareTag("Player"))
+        if (o.CompareTag("Player")) Transform.KillTweens(complete: true);
+        // Taken or sliding away, the cart's colliders follow it from now on.
+        if (o.CompareTag("levelEndPart") || o.CompareTag("Player"))
         {
-            Transform.KillTweens(complete: true);
-            var spinner = Spinner;
-            if (spinner == Transform) return;
-            // In the chain the look lines up with the cart again, as the whole cart did when it turned.
-            spinner.KillTweens();
-            spinner.LocalRotation = Quaternion.Identity;
+            waiting = false;
+            Hold(false);
         }
     }
 }

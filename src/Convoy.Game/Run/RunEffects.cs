@@ -30,7 +30,7 @@ public sealed class RunEffects : Component
             burst.ColorOverLife = RunLook.BurstOf(BodyColor(cart.Transform));
         // The parts, not the cart: the chain's scale wave drives the cart's own scale at the same time.
         // By index: a foreach over the read-only children would box its enumerator at every join.
-        var parts = Cart.LookOf(cart.Transform);
+        var parts = cart.Transform;
         for (int i = 0; i < parts.ChildCount; i++)
         {
             var part = parts.GetChild(i);
@@ -42,7 +42,7 @@ public sealed class RunEffects : Component
     public void Hit(Transform lost)
     {
         CameraShake.Of(Host)?.Shake(RunLook.HitShake, RunTuning.Default.HitShakeTime);
-        var body = Cart.LookOf(lost).Find("Body");
+        var body = lost.Find("Body");
         if (body == null) return;
         var flash = Host.CreateObject("Hit Flash");
         flash.Transform.SetPositionAndRotation(body.Position, body.Rotation);
@@ -63,5 +63,5 @@ public sealed class RunEffects : Component
     }
 
     static Engine.Mathematics.Color BodyColor(Transform cart) =>
-        Cart.LookOf(cart).Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial.Color ?? RunLook.Cart;
+        cart.Find("Body")?.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial.Color ?? RunLook.Cart;
 }

@@ -71,6 +71,34 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void AHeldStillTrigger_KeepsItsLastPose_WhateverItsObjectDoes_UntilLetGo()
+    {
+        using var scene = new PhysicsScene();
+        // A thin bar that reaches the probe only when turned a quarter.
+        var bar = scene.Box("bar", Vector3.Zero, new Vector3(4, 1, 0.2f), trigger: true);
+        var box = bar.GetComponent<BoxCollider>()!;
+        var probe = scene.Frozen("probe", new Vector3(0, 0, 1.5f), Vector3.One);
+        var log = PhysicsScene.Log(probe);
+        box.HeldStill = true;
+        bar.Transform.EulerAngles = new Vector3(0, 90, 0);
+        scene.Step(5);
+        Assert.Empty(log.Events);
+
+        box.HeldStill = false;
+        scene.Step(2);
+        Assert.Equal(["trigger:bar"], log.Events);
+
+        // Held again once it moved, it stays turned.
+        box.HeldStill = true;
+        bar.Transform.EulerAngles = Vector3.Zero;
+        scene.Step(5);
+        Assert.Equal(["trigger:bar"], log.Events);
+        box.HeldStill = false;
+        scene.Step(2);
+        Assert.Equal(["trigger:bar", "trigger-exit:bar"], log.Events);
+    }
+
+    [Fact]
     public void FreeBodyRestingOnAStaticTrigger_FallsThrough_AndEntersOnce()
     {
         using var scene = new PhysicsScene();

@@ -42,6 +42,24 @@ public class CartTests
     }
 
     [Fact]
+    public void AWaitingCart_IsHeldStillWhileTheVehicleIsFar_AndLetGoBeforeItArrives()
+    {
+        using var host = GameHost.Headless();
+        GameObject cart = null!;
+        var t = Track.Load(host, [(-5, 60)], (b, _) => cart = Track.Cart(b, 30));
+        var box = cart.GetComponent<BoxCollider>()!;
+        host.Step(10);
+        Assert.True(box.HeldStill);
+        var turned = cart.Transform.Rotation;
+        host.Step(10);
+        Assert.NotEqual(turned, cart.Transform.Rotation);
+        while (cart.Transform.Position.Z - t.Player.Transform.Position.Z > 5) host.Step(1);
+        Assert.False(box.HeldStill);
+        while (t.Chain.BodyLenght == 1 && host.Time.FrameCount < 600) host.Step(1);
+        Assert.Same(cart.Transform, t.Chain.BodyParts[1]);
+    }
+
+    [Fact]
     public void ACartOnTheTrack_IgnoresAZone()
     {
         using var host = GameHost.Headless();

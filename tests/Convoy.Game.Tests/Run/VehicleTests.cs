@@ -49,12 +49,9 @@ public class VehicleTests
         using var host = GameHost.Headless();
         GameObject cart = null!;
         var t = Track.Load(host, LongGround, (b, _) => cart = Track.Cart(b, 2));
-        var spinner = cart.Transform.Find(Cart.SpinnerName)!;
-        host.Step(5);
-        // While it waits only its look turns; the cart and its box stand still.
-        Assert.Equal(Quaternion.Identity, cart.Transform.Rotation);
-        Assert.NotEqual(Quaternion.Identity, spinner.LocalRotation);
-        host.Step(21);
+        host.Step(1);
+        Assert.True(host.Tweens.ActiveCount > 0);
+        host.Step(25);
 
         Assert.Equal(2, t.Chain.BodyLenght);
         Assert.Same(cart.Transform, t.Chain.BodyParts[1]);
@@ -70,7 +67,6 @@ public class VehicleTests
         Assert.Equal(2, t.Chain.BodyLenght);
         // The idle turn is over: following a vehicle that runs straight keeps the cart's heading.
         Assert.Equal(0, cart.Transform.EulerAngles.Y is > 180 and var y ? y - 360 : cart.Transform.EulerAngles.Y, 1);
-        Assert.Equal(Quaternion.Identity, spinner.LocalRotation);
     }
 
     [Fact]

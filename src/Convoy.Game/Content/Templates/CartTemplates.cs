@@ -29,7 +29,7 @@ public static class CartTemplates
     public static void Paint(GameObject cart, int index)
     {
         var colors = RunLook.CartColors;
-        var body = Run.Cart.LookOf(cart.Transform).Find("Body")?.GameObject.GetComponent<MeshRenderer>();
+        var body = cart.Transform.Find("Body")?.GameObject.GetComponent<MeshRenderer>();
         if (body != null) body.SharedMaterial = new Material(colors[index % colors.Length]);
     }
 
@@ -38,7 +38,7 @@ public static class CartTemplates
         o.Tag = "cart";
         o.AddComponent(new BoxCollider { Size = RunTuning.Default.CartReach, IsTrigger = true });
         o.AddComponent(new Cart { rotateTo = new Vector3(0, 180, 0), duration = 1.2f, ease = Ease.InOutSine, loopType = LoopType.Incremental });
-        Body(o.Host.CreateObject(Run.Cart.SpinnerName, o.Transform), color);
+        Body(o, color);
     }
 
     static void Body(GameObject o, Engine.Mathematics.Color color)
