@@ -110,10 +110,14 @@ public sealed class SceneRenderer : IDisposable
             reserve = false;
         }
         chunks.Update();
-        // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        bool rendered = false;
-        foreach (var text in texts) rendered |= labels.Prepare(text);
-        if (rendered) Target?.Rebind();
+        // New label textures are rendered before the 3D pass, which a texture target would interrupt; one a frame,
+        // as a new level brings a dozen at once (behind its loading page), and a label shows once it has one.
+        foreach (var text in texts)
+        {
+            if (!labels.Prepare(text)) continue;
+            Target?.Rebind();
+            break;
+        }
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -393,7 +397,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var text in texts)
         {
-            var texture = labels.For(text);
+            if (!labels.TryGet(text, out var texture)) continue;
             var t = text.Transform;
             float halfHeight = text.FontSize * MathF.Abs(t.LossyScale.Y) * texture.Height / LabelTextures.GlyphPixels / 2;
             var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY)) * halfHeight;
