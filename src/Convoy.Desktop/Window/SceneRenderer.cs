@@ -72,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameHost host, int width, int height, bool withSky = true)
     {
         frame++;
+        PrepareLabel();
         var sky = host.Objects.FindFirst<Sky>();
         var skyTop = sky?.Top ?? EngineColor.Black;
         var skyBottom = sky?.Bottom ?? EngineColor.Black;
@@ -110,14 +111,6 @@ public sealed class SceneRenderer : IDisposable
             reserve = false;
         }
         chunks.Update();
-        // New label textures are rendered before the 3D pass, which a texture target would interrupt; one a frame,
-        // as a new level brings a dozen at once (behind its loading page), and a label shows once it has one.
-        foreach (var text in texts)
-        {
-            if (!labels.Prepare(text)) continue;
-            Target?.Rebind();
-            break;
-        }
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -150,6 +143,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    // A new label's texture is rendered and read back (for its mipmaps) before anything of the frame is handed
+    // to the GL, so the read-back does not wait for the sky; one a frame, as a new level brings a dozen at once
+    // (behind its loading page). The labels are last frame's: a label shows once it has a texture.
+    void PrepareLabel()
+    {
+        foreach (var text in texts)
+        {
+            if (text.IsDestroyed || !labels.Prepare(text)) continue;
+            Target?.Rebind();
+            return;
+        }
     }
 
     static Camera3D ToRaylib(EngineCamera c)
