@@ -12,7 +12,7 @@ public static class LevelFilesAhead
     sealed record Read(LevelFile File, DateTime Written, long Length);
 
     // Shared by hosts like the files themselves: each read is handed out once.
-    static readonly ConcurrentDictionary<string, Task<Read>> ahead = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Task<Read?>> ahead = new(StringComparer.Ordinal);
 
     /// <summary>Starts reading the file at <paramref name="path"/> on a worker, unless it is read or being read already.</summary>
     public static Task Start(string path)
@@ -20,10 +20,18 @@ public static class LevelFilesAhead
         var full = System.IO.Path.GetFullPath(path);
         return ahead.GetOrAdd(full, static f => Task.Run(() =>
         {
-            var (written, length) = Stamp(f);
-            var file = LevelFile.Load(f);
-            _ = file.Path;
-            return new Read(file, written, length);
+            // A file that cannot be read here is read again where it is asked for, which reports why.
+            try
+            {
+                var (written, length) = Stamp(f);
+                var file = LevelFile.Load(f);
+                _ = file.Path;
+                return new Read(file, written, length);
+            }
+            catch (Exception e) when (e is LevelFileException or IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }));
     }
 
@@ -31,9 +39,8 @@ public static class LevelFilesAhead
     public static LevelFile Load(string path)
     {
         var full = System.IO.Path.GetFullPath(path);
-        if (ahead.TryRemove(full, out var task) && task.IsCompletedSuccessfully)
+        if (ahead.TryRemove(full, out var task) && task.IsCompletedSuccessfully && task.Result is { } read)
         {
-            var read = task.Result;
             try
             {
                 if (Stamp(full) == (read.Written, read.Length)) return read.File;
