@@ -28,7 +28,6 @@ public static class FrameTimeRun
         // compiles them, so the measured run times the frame and not the compiler.
         using (var warm = Level7())
             for (int i = 0; i < WarmUp + Frames; i++) BenchWindow.EngineFrame(warm, renderer);
-        BenchWindow.Log.Clear();
         using var host = Level7();
         using var bare = new BareLevelFrame();
         // 2 samples are drawn off-screen (4 are the window's own): the bare frame goes through a target of its own.
@@ -45,7 +44,6 @@ public static class FrameTimeRun
         }
         var (chunks, drawn, moving) = renderer.Scene.LastFrame;
         Console.WriteLine($"level {Level}, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, frames from {WarmUp} on; at the end {drawn} of {chunks} static chunks and {moving} moving meshes drawn");
-        foreach (var l in BenchWindow.Log.Skip(WarmUp).OrderByDescending(x => x.Item1).Take(8)) Console.WriteLine(l.Item2);
         Report("engine window", engine);
         Report("bare raylib", anchor);
         Console.WriteLine($"ratio of medians {BenchWindow.Percentile(engine, 50) / BenchWindow.Percentile(anchor, 50):0.00}, of p99 {BenchWindow.Percentile(engine, 99) / BenchWindow.Percentile(anchor, 99):0.00}");
