@@ -8,8 +8,9 @@ namespace Convoy.Desktop;
 /// <summary>
 /// Work time and managed allocation of every frame, for <c>--stats</c>. Work time runs from the start of a frame
 /// to the end of its draw calls and present, without any pacing wait. Allocation counts only frames that load no level:
-/// a level loads at the end of one frame and its objects start in the next, so both are left out. Those two frames
-/// of each load are also summed up on their own: the most work either took.
+/// a level loads at the end of one frame and its objects start in the next, so both are left out, as are the frame
+/// whose end destroys the level before (behind a loading page, a frame ahead) and the one after it. Those frames
+/// are also summed up on their own: the most work any of them took.
 /// </summary>
 public sealed class FrameStats
 {
@@ -26,7 +27,13 @@ public sealed class FrameStats
     public FrameStats(GameHost host, int expectedFrames)
     {
         workMs = new List<double>(Math.Max(expectedFrames, 1024));
-        host.Scenes.SceneLoaded += _ => loadedLevel = true;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            loadedLevel = true;
+            levelLoads++;
+        };
+        // A load behind a loading page tears the level before down a frame ahead.
+        host.Scenes.SceneUnloaded += _ => loadedLevel = true;
     }
 
     public void BeginFrame()
@@ -48,7 +55,6 @@ public sealed class FrameStats
             steadyFrames++;
         }
         double ms = Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds;
-        if (loadedLevel) levelLoads++;
         // The first frame's scene was loaded before it, with the window's own start.
         if ((loadedLevel || startingLevel) && workMs.Count > 0) levelLoadMax = Math.Max(levelLoadMax, ms);
         workMs.Add(ms);
