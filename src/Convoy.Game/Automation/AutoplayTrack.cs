@@ -15,13 +15,27 @@ namespace Convoy.Game.Automation;
 /// </summary>
 public sealed class AutoplayTrack
 {
+    // A grid of at most this many cells over the legs, and a place is looked up in at most this many of them.
+    const int GridCells = 4096;
+    const int LookupCells = 16;
+
     readonly List<Leg> legs = new();
     // The leg of the last place found: the next one asked for is mostly near it.
     int lastLeg;
+    // The middle legs by the cells of a square grid that their bounds touch (cell c holds cellLegs[cellStart[c] ..
+    // cellStart[c + 1]]), so a place near the track is tried only against the legs near it. The first and the last
+    // leg run on without end and are always tried.
+    Vector2 gridOrigin;
+    float cellSize;
+    int columns, rows;
+    int[] cellStart = [], cellLegs = [];
 
     AutoplayTrack() { }
 
     public float Length { get; private set; }
+
+    /// <summary>Whether a place is looked up among the legs near it; off only to compare with trying every leg.</summary>
+    internal bool LooksUpNearby { get; set; } = true;
 
     /// <summary>Reads the track of the loaded scene; null when it has none.</summary>
     public static AutoplayTrack? Read(GameHost host)
@@ -45,8 +59,44 @@ public sealed class AutoplayTrack
             last = to;
             lastWidth = size.X;
         }
+        track.BuildGrid();
         return track;
     }
+
+    void BuildGrid()
+    {
+        if (legs.Count < 3) return;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 1; i < legs.Count - 1; i++)
+        {
+            min = Vector2.Min(min, legs[i].Min);
+            max = Vector2.Max(max, legs[i].Max);
+        }
+        var size = max - min;
+        gridOrigin = min;
+        cellSize = MathF.Max(4f, MathF.Sqrt(size.X * size.Y / GridCells));
+        columns = (int)(size.X / cellSize) + 1;
+        rows = (int)(size.Y / cellSize) + 1;
+        cellStart = new int[columns * rows + 1];
+        for (int i = 1; i < legs.Count - 1; i++)
+            foreach (int cell in CellsOf(legs[i])) cellStart[cell + 1]++;
+        for (int c = 1; c < cellStart.Length; c++) cellStart[c] += cellStart[c - 1];
+        cellLegs = new int[cellStart[^1]];
+        var filled = cellStart[..^1];
+        for (int i = 1; i < legs.Count - 1; i++)
+            foreach (int cell in CellsOf(legs[i])) cellLegs[filled[cell]++] = i;
+    }
+
+    IEnumerable<int> CellsOf(Leg l)
+    {
+        for (int z = Row(l.Min.Y); z <= Row(l.Max.Y); z++)
+        for (int x = Column(l.Min.X); x <= Column(l.Max.X); x++)
+            yield return z * columns + x;
+    }
+
+    int Column(float x) => Math.Clamp((int)MathF.Floor((x - gridOrigin.X) / cellSize), 0, columns - 1);
+
+    int Row(float z) => Math.Clamp((int)MathF.Floor((z - gridOrigin.Y) / cellSize), 0, rows - 1);
 
     void Add(Vector3 from, Vector3 to, float width)
     {
@@ -77,8 +127,33 @@ public sealed class AutoplayTrack
         Try(all, hint, world, ref best);
         if (hint != 0) Try(all, 0, world, ref best);
         if (hint != all.Length - 1) Try(all, all.Length - 1, world, ref best);
-        for (int i = 1; i < all.Length - 1; i++)
-            if (i != hint && !all[i].Beyond(world, best.D)) Try(all, i, world, ref best);
+        // The legs whose bounds lie outside a square round the place, a little wider than the best distance so far,
+        // lie farther off: only the cells under that square are tried. The nearest place is the same either way,
+        // as a tie goes to the earlier leg whatever the order legs are tried in.
+        float reach = MathF.Sqrt(best.D * 1.0001f + 1e-4f) * 1.001f + 1e-3f;
+        int x0 = 0, x1 = -1, z0 = 0, z1 = -1;
+        if (columns > 0 && float.IsFinite(reach))
+        {
+            (x0, x1, z0, z1) = (Column(world.X - reach), Column(world.X + reach), Row(world.Z - reach), Row(world.Z + reach));
+        }
+        if (!LooksUpNearby || x1 < x0 || (x1 - x0 + 1) * (z1 - z0 + 1) > LookupCells)
+        {
+            for (int i = 1; i < all.Length - 1; i++)
+                if (i != hint && !all[i].Beyond(world, best.D)) Try(all, i, world, ref best);
+        }
+        else
+        {
+            for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int cell = z * columns + x;
+                for (int k = cellStart[cell]; k < cellStart[cell + 1]; k++)
+                {
+                    int i = cellLegs[k];
+                    if (i != hint && !all[i].Beyond(world, best.D)) Try(all, i, world, ref best);
+                }
+            }
+        }
         lastLeg = best.Leg;
         return (best.S, best.X);
     }
@@ -157,15 +232,15 @@ public sealed class AutoplayTrack
     {
         // The leg's bounds on the ground, a little wide so rounding never passes over the nearest leg.
         const float Pad = 0.01f;
-        readonly Vector2 min = new(MathF.Min(From.X, (From + Dir * Length).X) - Pad, MathF.Min(From.Z, (From + Dir * Length).Z) - Pad);
-        readonly Vector2 max = new(MathF.Max(From.X, (From + Dir * Length).X) + Pad, MathF.Max(From.Z, (From + Dir * Length).Z) + Pad);
+        public readonly Vector2 Min = new(MathF.Min(From.X, (From + Dir * Length).X) - Pad, MathF.Min(From.Z, (From + Dir * Length).Z) - Pad);
+        public readonly Vector2 Max = new(MathF.Max(From.X, (From + Dir * Length).X) + Pad, MathF.Max(From.Z, (From + Dir * Length).Z) + Pad);
 
         /// <summary>Whether every point of the leg lies farther from the position than the squared distance given.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Beyond(Vector3 world, float distanceSquared)
         {
-            float dx = MathF.Max(MathF.Max(min.X - world.X, world.X - max.X), 0);
-            float dz = MathF.Max(MathF.Max(min.Y - world.Z, world.Z - max.Y), 0);
+            float dx = MathF.Max(MathF.Max(Min.X - world.X, world.X - Max.X), 0);
+            float dz = MathF.Max(MathF.Max(Min.Y - world.Z, world.Z - Max.Y), 0);
             return dx * dx + dz * dz > distanceSquared * 1.0001f + 1e-4f;
         }
     }

@@ -48,4 +48,26 @@ public class AutoplayTrackTests
             Assert.True(off <= nearest + 1e-3f, $"{p}: the place found is {off} off, the line passes {nearest} off");
         }
     }
+
+    [Fact]
+    public void Project_LookingOnlyNearby_FindsTheSamePlaceToTheBitAsTryingEveryLeg()
+    {
+        using var host = GameHost.Headless();
+        var nearby = Hairpin(host);
+        var every = AutoplayTrack.Read(host)!;
+        every.LooksUpNearby = false;
+        var random = new Random(11);
+        // On and beside the line, between the arms, far off in every direction; both asked in the same order, so
+        // the last leg found is the same guide to both.
+        for (int n = 0; n < 5000; n++)
+        {
+            float spread = n % 3 == 0 ? 200 : 20;
+            var p = new Vector3(2 + (random.NextSingle() - 0.5f) * spread, 0, 12 + (random.NextSingle() - 0.5f) * spread * 2);
+            if (n % 5 == 0) p = nearby.PointAt(random.NextSingle() * nearby.Length, random.NextSingle() * 3 - 1.5f);
+            var (s, x) = nearby.Project(p);
+            var (s2, x2) = every.Project(p);
+            Assert.True(BitConverter.SingleToInt32Bits(s) == BitConverter.SingleToInt32Bits(s2) && BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(x2),
+                $"{p}: ({s}, {x}) looking nearby, ({s2}, {x2}) trying every leg");
+        }
+    }
 }
