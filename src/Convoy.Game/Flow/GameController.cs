@@ -87,7 +87,7 @@ public sealed class GameController : Component
         if (m_GameOver || m_Won) return;
         m_GameOver = true;
         completed = FindFirst<PlayerProgress>()?.Fill ?? 0f;
-        StartTask(LoseSlowly(), nameof(LoseSlowly));
+        RunTask(LoseSlowly(), nameof(LoseSlowly));
     }
 
     // The last moment of a lost run plays slowed, under a heavy shake, before the lose page.
@@ -109,7 +109,7 @@ public sealed class GameController : Component
     {
         if (m_Won) return;
         player?.StopRun();
-        StartTask(OnPlayerWin(), nameof(OnPlayerWin));
+        RunTask(OnPlayerWin(), nameof(OnPlayerWin));
     }
 
     /// <summary>The win sequence; it runs on the controller, whoever starts it, and only once per run.</summary>
@@ -119,7 +119,7 @@ public sealed class GameController : Component
         m_Won = true;
         if (LevelEnd.instance.IsAlive()) LevelEnd.instance!.Reached()?.Light();
         // At once, so the sky is full before the win page comes over it.
-        StartTask(FireWorks(), nameof(FireWorks));
+        RunTask(FireWorks(), nameof(FireWorks));
         yield return Wait.Seconds(1);
         NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();

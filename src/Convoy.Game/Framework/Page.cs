@@ -38,7 +38,7 @@ public class Page : Behaviour
         {
             m_Animator!.SetBool("on", _on);
             StopTask(AwaitAnimationTask);
-            StartTask(AwaitAnimation(_on), AwaitAnimationTask);
+            RunTask(AwaitAnimation(_on), AwaitAnimationTask);
             return;
         }
         if (useAnimation) targetState = FLAG_NONE;
