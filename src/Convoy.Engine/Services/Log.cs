@@ -33,11 +33,23 @@ public sealed class Log
     public bool Contains(string message) => captured.Any(e => e.Message == message);
 
     /// <summary>Writes each entry as a line: colour tags become terminal colours when <paramref name="terminal"/>, else they are left out.</summary>
-    public static Action<LogEntry> ConsoleSink(TextWriter writer, bool terminal = false) => e =>
+    public static Action<LogEntry> ConsoleSink(TextWriter writer, bool terminal = false)
     {
-        var message = terminal ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message);
-        writer.WriteLine(e.Level == LogLevel.Info ? message : $"{e.Level.ToString().ToLowerInvariant()}: {message}");
-    };
+        // A run writes the same lines again and again (every page transition): each is converted once.
+        var lines = new Dictionary<LogEntry, string>();
+        return e =>
+        {
+            if (!lines.TryGetValue(e, out var line))
+            {
+                var message = terminal ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message);
+                line = e.Level == LogLevel.Info ? message : $"{e.Level.ToString().ToLowerInvariant()}: {message}";
+                if (lines.Count < MaxConvertedLines) lines[e] = line;
+            }
+            writer.WriteLine(line);
+        };
+    }
+
+    const int MaxConvertedLines = 256;
 
     /// <summary>Appends lines to a file, creating its folder; the file is opened per line so nothing is lost on a crash.</summary>
     public static Action<LogEntry> FileSink(string path)
