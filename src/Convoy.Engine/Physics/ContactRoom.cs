@@ -36,6 +36,12 @@ internal static class ContactRoom
                 foreach (var shard in shards) shard.EnsureCapacity(2 * Pairs / shards.Length);
             var pool = ArbiterPool(world);
             for (int i = pool.Count; i < Pairs; i++) pool.Push(new Arbiter());
+            // The deterministic solver's lists of a step, sorted by island, grow with the contacts of the busiest step.
+            foreach (var name in (string[])["sortedContacts", "islandRanges"])
+                if (typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is { } list)
+                    list.GetType().GetProperty("Capacity")?.SetValue(list, Pairs);
+            if (typeof(World).GetField("handleToIsland", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is Dictionary<int, int> islands)
+                islands.EnsureCapacity(Pairs);
         }
         catch (MissingMemberException)
         {
