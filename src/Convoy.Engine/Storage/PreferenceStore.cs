@@ -33,6 +33,8 @@ public sealed class PreferenceStore
         this.path = path;
         this.log = log;
         if (path != null) Load(path);
+        // Once now: the writer and what it writes with are made before the first save in play.
+        if (path != null) WriteJson();
     }
 
     public bool IsDirty { get; private set; }
