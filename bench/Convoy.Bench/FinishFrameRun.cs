@@ -24,6 +24,8 @@ public static class FinishFrameRun
         using var renderer = new FrameRenderer(_ => { }, msaa);
         var finish = new List<double>();
         var run = new List<double>();
+        // A first, unmeasured run compiles the paths the game reaches (the program itself ships compiled ahead of time).
+        Play(renderer, new List<double>(), new List<double>());
         for (int r = 0; r < Repeats; r++) Play(renderer, finish, run);
         Console.WriteLine($"level {Level} finish, {Width} x {Height}, MSAA {(msaa == 0 ? "off" : $"{msaa}x")}, {Repeats} runs, {Moment} frames from the win each");
         Report("finish", finish);

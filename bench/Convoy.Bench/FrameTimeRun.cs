@@ -11,7 +11,7 @@ namespace Convoy.Bench;
 /// Frame time of level 7 in the window (the host's step and the drawing, as the program runs it) next to the
 /// same picture drawn by a bare raylib program (<see cref="BareLevelFrame"/>), in one window and one run: blocks
 /// of frames alternate so both see the same machine, and each bare block draws the scene as the last engine
-/// frame left it. Run under a display:
+/// frame left it; a first run over the same frames leaves the runtime's compiling out. Run under a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Convoy.Bench -- frametime</c>
 /// (<c>--msaa 0|2|4</c> as the program takes it, default 4).
 /// </summary>
@@ -22,11 +22,13 @@ public static class FrameTimeRun
 
     public static int Run(int msaa) => BenchWindow.Run("frametime", "Convoy frame time", msaa, () =>
     {
-        using var host = GameHost.Headless(seed: 1);
-        GameContent.Register(host);
-        host.Input.Source = new Autoplay(host);
-        host.LoadScene(host.Scenes.GetDefinition(Level)!);
         using var renderer = new FrameRenderer(_ => { }, msaa);
+        // The program ships compiled ahead of time; here the runtime compiles each path the first time the run
+        // reaches it (a first contact, a first burst), several milliseconds each. A first run over the same frames
+        // compiles them, so the measured run times the frame and not the compiler.
+        using (var warm = Level7())
+            for (int i = 0; i < WarmUp + Frames; i++) BenchWindow.EngineFrame(warm, renderer);
+        using var host = Level7();
         using var bare = new BareLevelFrame();
         // 2 samples are drawn off-screen (4 are the window's own): the bare frame goes through a target of its own.
         using var bareTarget = msaa == 2 ? new MultisampleTarget(msaa) : null;
@@ -47,6 +49,15 @@ public static class FrameTimeRun
         Console.WriteLine($"ratio of medians {BenchWindow.Percentile(engine, 50) / BenchWindow.Percentile(anchor, 50):0.00}, of p99 {BenchWindow.Percentile(engine, 99) / BenchWindow.Percentile(anchor, 99):0.00}");
         return 0;
     });
+
+    static GameHost Level7()
+    {
+        var host = GameHost.Headless(seed: 1);
+        GameContent.Register(host);
+        host.Input.Source = new Autoplay(host);
+        host.LoadScene(host.Scenes.GetDefinition(Level)!);
+        return host;
+    }
 
     static double BareFrame(BareLevelFrame bare, MultisampleTarget? target)
     {

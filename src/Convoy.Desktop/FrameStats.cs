@@ -8,7 +8,9 @@ namespace Convoy.Desktop;
 /// <summary>
 /// Work time and managed allocation of every frame, for <c>--stats</c>. Work time runs from the start of a frame
 /// to the end of its draw calls and present, without any pacing wait. Allocation counts only frames that load no level:
-/// a level loads at the end of one frame and its objects start in the next, so both are left out.
+/// a level loads at the end of one frame and its objects start in the next, so both are left out, as are the frame
+/// whose end destroys the level before (behind a loading page, a frame ahead) and the one after it. Those frames
+/// are also summed up on their own: the most work any of them took.
 /// </summary>
 public sealed class FrameStats
 {
@@ -16,7 +18,8 @@ public sealed class FrameStats
 
     readonly List<double> workMs;
     long allocatedBytes;
-    int steadyFrames;
+    int steadyFrames, levelLoads;
+    double levelLoadMax;
     // The first frame starts the scene loaded before it.
     bool loadedLevel = true, startingLevel;
     long startTicks, startBytes;
@@ -24,7 +27,13 @@ public sealed class FrameStats
     public FrameStats(GameHost host, int expectedFrames)
     {
         workMs = new List<double>(Math.Max(expectedFrames, 1024));
-        host.Scenes.SceneLoaded += _ => loadedLevel = true;
+        host.Scenes.SceneLoaded += _ =>
+        {
+            loadedLevel = true;
+            levelLoads++;
+        };
+        // A load behind a loading page tears the level before down a frame ahead.
+        host.Scenes.SceneUnloaded += _ => loadedLevel = true;
     }
 
     public void BeginFrame()
@@ -45,7 +54,10 @@ public sealed class FrameStats
             allocatedBytes += bytes - startBytes;
             steadyFrames++;
         }
-        workMs.Add(Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(startTicks, ticks).TotalMilliseconds;
+        // The first frame's scene was loaded before it, with the window's own start.
+        if ((loadedLevel || startingLevel) && workMs.Count > 0) levelLoadMax = Math.Max(levelLoadMax, ms);
+        workMs.Add(ms);
     }
 
     public int Frames => workMs.Count;
@@ -64,6 +76,8 @@ public sealed class FrameStats
             ["max"] = Round(max),
             ["over16ms"] = over,
             ["allocatedBytesPerFrame"] = Math.Round(AllocatedBytesPerFrame, 1),
+            ["levelLoads"] = levelLoads,
+            ["levelLoadMax"] = Round(levelLoadMax),
         };
     }
 
@@ -72,7 +86,7 @@ public sealed class FrameStats
     {
         var (mean, p50, p99, max, over) = Summary();
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame stats: {Frames} frames, work time mean {mean:0.000} ms, p50 {p50:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {over} over 16.7 ms, {AllocatedBytesPerFrame:0.0} B allocated per frame");
+            $"frame stats: {Frames} frames, work time mean {mean:0.000} ms, p50 {p50:0.000} ms, p99 {p99:0.000} ms, max {max:0.000} ms, {over} over 16.7 ms, {AllocatedBytesPerFrame:0.0} B allocated per frame, {levelLoads} level loads, their frames up to {levelLoadMax:0.000} ms");
     }
 
     (double Mean, double P50, double P99, double Max, int Over) Summary()

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Reflection;
-using System.Security.Cryptography;
 using Convoy.Engine.Hosting;
 using Convoy.Game.Content;
 
@@ -13,8 +13,17 @@ public static class GameVersion
 
     /// <summary>
     /// The build: from the module ids of the engine, the game (with its content) and the program, which the
-    /// compiler derives from what it compiled, so any change of code or content gives another one.
+    /// compiler derives from what it compiled, so any change of code or content gives another one. Hashed with
+    /// FNV-1a rather than a cryptographic hash: this is an identity, not a secret, and loading the system's crypto
+    /// library for it cost the first level load about 9 ms.
     /// </summary>
-    public static string Build { get; } = Convert.ToHexStringLower(SHA256.HashData(
-        new[] { typeof(GameHost), typeof(GameContent), typeof(GameVersion) }.SelectMany(t => t.Assembly.ManifestModule.ModuleVersionId.ToByteArray()).ToArray()))[..16];
+    public static string Build { get; } = Fnv1a(new[] { typeof(GameHost), typeof(GameContent), typeof(GameVersion) }
+        .SelectMany(t => t.Assembly.ManifestModule.ModuleVersionId.ToByteArray())).ToString("x16", CultureInfo.InvariantCulture);
+
+    static ulong Fnv1a(IEnumerable<byte> bytes)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211UL;
+        return hash;
+    }
 }

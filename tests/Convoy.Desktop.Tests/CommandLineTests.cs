@@ -56,7 +56,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("B allocated per frame", line);
         using var dump = JsonDocument.Parse(File.ReadAllText(state));
         var stats = dump.RootElement.GetProperty("frameStats");
-        Assert.Equal(new[] { "frames", "mean", "p50", "p99", "max", "over16ms", "allocatedBytesPerFrame" }, stats.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(new[] { "frames", "mean", "p50", "p99", "max", "over16ms", "allocatedBytesPerFrame", "levelLoads", "levelLoadMax" }, stats.EnumerateObject().Select(p => p.Name));
         Assert.Equal(300, stats.GetProperty("frames").GetInt32());
         double p50 = stats.GetProperty("p50").GetDouble(), p99 = stats.GetProperty("p99").GetDouble(), max = stats.GetProperty("max").GetDouble();
         Assert.True(p50 > 0 && p50 <= p99 && p99 <= max, $"p50 {p50}, p99 {p99}, max {max}");

@@ -18,19 +18,15 @@ public sealed class LabelTextures : IDisposable
 
     public LabelTextures(FontSet fonts) => this.fonts = fonts;
 
-    /// <summary>Renders the text's texture if it has none yet; true when it did (the frame's target was left).</summary>
+    /// <summary>The text's texture, if it has been rendered.</summary>
+    public bool TryGet(Text label, out Texture2D texture) => cache.TryGetValue((label.Font, label.Value), out texture);
+
+    /// <summary>Renders the text's texture if it has none yet; true when it did (the frame's target was left). Call outside any 3D or texture mode.</summary>
     public bool Prepare(Text label)
     {
         if (cache.ContainsKey((label.Font, label.Value))) return false;
-        For(label);
+        cache[(label.Font, label.Value)] = Render(label.Font, label.Value);
         return true;
-    }
-
-    /// <summary>Renders the text on first use; call outside any 3D or texture mode.</summary>
-    public Texture2D For(Text label)
-    {
-        if (cache.TryGetValue((label.Font, label.Value), out var done)) return done;
-        return cache[(label.Font, label.Value)] = Render(label.Font, label.Value);
     }
 
     // Apart from the lookup: the drawing's closure would be made on every call, found or not.

@@ -72,6 +72,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(GameHost host, int width, int height, bool withSky = true)
     {
         frame++;
+        PrepareLabel();
         var sky = host.Objects.FindFirst<Sky>();
         var skyTop = sky?.Top ?? EngineColor.Black;
         var skyBottom = sky?.Bottom ?? EngineColor.Black;
@@ -110,10 +111,6 @@ public sealed class SceneRenderer : IDisposable
             reserve = false;
         }
         chunks.Update();
-        // New label textures are rendered before the 3D pass, which a texture target would interrupt.
-        bool rendered = false;
-        foreach (var text in texts) rendered |= labels.Prepare(text);
-        if (rendered) Target?.Rebind();
 
         Rlgl.SetClipPlanes(engineCamera.NearClip, engineCamera.FarClip);
         Raylib.BeginMode3D(camera);
@@ -146,6 +143,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    // A new label's texture is rendered and read back (for its mipmaps) before anything of the frame is handed
+    // to the GL, so the read-back does not wait for the sky; one a frame, as a new level brings a dozen at once
+    // (behind its loading page). The labels are last frame's: a label shows once it has a texture.
+    void PrepareLabel()
+    {
+        foreach (var text in texts)
+        {
+            if (text.IsDestroyed || !labels.Prepare(text)) continue;
+            Target?.Rebind();
+            return;
+        }
     }
 
     static Camera3D ToRaylib(EngineCamera c)
@@ -393,7 +403,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var text in texts)
         {
-            var texture = labels.For(text);
+            if (!labels.TryGet(text, out var texture)) continue;
             var t = text.Transform;
             float halfHeight = text.FontSize * MathF.Abs(t.LossyScale.Y) * texture.Height / LabelTextures.GlyphPixels / 2;
             var up = Vector3.Normalize(t.TransformDirection(Vector3.UnitY)) * halfHeight;

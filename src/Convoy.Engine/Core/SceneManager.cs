@@ -14,6 +14,7 @@ public sealed class SceneManager
     readonly Scene persistent;
     Scene? active;
     SceneDefinition? requested;
+    bool unloadRequested;
 
     internal SceneManager(GameHost host)
     {
@@ -23,6 +24,9 @@ public sealed class SceneManager
 
     /// <summary>Raised after a loaded scene's objects have been created (Awake and OnEnable done), before their Start.</summary>
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised after <see cref="UnloadActiveScene"/> has destroyed the active scene's objects.</summary>
+    public event Action<Scene>? SceneUnloaded;
 
     public Scene ActiveScene => active ??= new Scene("Untitled", -1);
     public Scene PersistentScene => persistent;
@@ -64,13 +68,38 @@ public sealed class SceneManager
         else Load(definition);
     }
 
-    internal bool HasRequest => requested != null;
+    /// <summary>
+    /// Destroys the active scene's objects, at the end of the frame when asked during one, else at once; the scene
+    /// stays active, empty, until the next load. A load behind a cover can so spend the teardown and the build in
+    /// two frames rather than one.
+    /// </summary>
+    public void UnloadActiveScene()
+    {
+        host.Enter();
+        if (host.InFrame) unloadRequested = true;
+        else Unload();
+    }
+
+    internal bool HasRequest => requested != null || unloadRequested;
 
     internal void RunRequestedLoad()
     {
+        if (unloadRequested)
+        {
+            unloadRequested = false;
+            Unload();
+        }
         var d = requested;
         requested = null;
         if (d != null) Load(d);
+    }
+
+    void Unload()
+    {
+        if (active == null || active.RootObjects.Count == 0) return;
+        host.Objects.DestroyNow(active.RootObjects.ToArray());
+        try { SceneUnloaded?.Invoke(active); }
+        catch (Exception e) { host.Log.Error($"A scene-unloaded handler failed: {e}"); }
     }
 
     void Load(SceneDefinition definition)

@@ -35,6 +35,7 @@ public static class LevelScene
             if (number > handmade) BuildGenerated(b, number);
             else Build(b, path, buildIndex);
             PrepareAhead(number, handmade);
+            ReadAhead(folder, number, handmade);
         });
     }
 
@@ -51,7 +52,7 @@ public static class LevelScene
     static void Build(SceneBuilder b, string path, int number)
     {
         b.Instantiate(SkyTemplates.Sky, Vector3.Zero);
-        if (Read(b, () => LevelFile.Load(path)) is not { } level) return;
+        if (Read(b, () => LevelFilesAhead.Load(path)) is not { } level) return;
         Build(b, level);
         // A file played on its own (the test track, a file from the command line) is not one of the numbered levels.
         if (number >= 1) b.Create("Played Level").AddComponent(new PlayedLevel { Number = number });
@@ -74,6 +75,12 @@ public static class LevelScene
     static void PrepareAhead(int number, int handmade)
     {
         for (long n = Math.Max(number, handmade) + 1L; n <= (long)number + MadeAhead && n <= int.MaxValue; n++) GeneratedLevels.Prepare((int)n);
+    }
+
+    // The level played again (retry, replay) and the one after it come from files read while this one is played.
+    static void ReadAhead(string folder, int number, int handmade)
+    {
+        for (long n = number; n <= number + 1L && n <= handmade; n++) LevelFilesAhead.Start(Path.Combine(folder, LevelFile.FileNameOf((int)n)));
     }
 
     // A level that cannot be had is shown as why, in the log and on screen, in place of its track.

@@ -129,6 +129,13 @@ public class SceneController : Behaviour
             AbandonLoad();
             yield break;
         }
+        if (m_LoadingPage != PageType.None)
+        {
+            // Behind the page the scene before goes at the end of this frame and the new one is built at the end
+            // of the next, so no frame pays for both. Without a page the player would see a frame of neither.
+            Scenes.UnloadActiveScene();
+            yield return null;
+        }
         Scenes.LoadScene(name);
     }
 
@@ -146,8 +153,14 @@ public class SceneController : Behaviour
             AbandonLoad();
             yield break;
         }
+        if (m_LoadingPage != PageType.None)
+        {
+            Scenes.UnloadActiveScene();
+            yield return null;
+        }
         Scenes.LoadScene(m_SceneIndex);
     }
+
 
     // A load that cannot happen must not leave the loading page up or refuse every later load.
     void AbandonLoad()

@@ -92,6 +92,36 @@ public class SceneManagerTests
     }
 
     [Fact]
+    public void UnloadAskedDuringAFrameEmptiesTheSceneAtItsEnd_KeepingSurvivors_AndTheNextLoadBuildsAnew()
+    {
+        var keeper = host.CreateObject("keeper");
+        keeper.DontDestroyOnLoad();
+        host.Scenes.LoadScene("menu");
+        var unloaded = new List<string>();
+        host.Scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+        keeper.AddComponent(new Hook
+        {
+            OnUpdate = h =>
+            {
+                if (h.Time.FrameCount == 1) h.Host.Scenes.UnloadActiveScene();
+                if (h.Time.FrameCount == 2) h.Host.Scenes.LoadScene("level");
+            },
+        });
+        var menu = host.Scenes.ActiveScene;
+
+        host.Step();
+        Assert.Equal(new[] { "menu" }, unloaded);
+        Assert.Same(menu, host.Scenes.ActiveScene);
+        Assert.Empty(menu.RootObjects);
+        Assert.Contains("menu object.OnDestroy", journal);
+        Assert.True(keeper.IsAlive());
+
+        host.Step();
+        Assert.Equal(new[] { "level object" }, host.Scenes.ActiveScene.RootObjects.Select(o => o.Name));
+        Assert.Equal(new[] { "menu" }, unloaded);
+    }
+
+    [Fact]
     public void ASceneBuilderThatThrowsIsLoggedAndTheHostGoesOn()
     {
         host.LoadScene(Scenes.Of(_ => throw new InvalidOperationException("no content"), "broken"));

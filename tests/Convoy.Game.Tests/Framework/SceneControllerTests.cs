@@ -9,7 +9,7 @@ public class SceneControllerTests
     static string[] Warnings(GameHost host) => host.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
 
     [Fact]
-    public void LoadByIndex_BehindTheLoadingPage_RequestsInTheFrameThePageIsOn_AndUncoversOneRealSecondAfterTheLoad()
+    public void LoadByIndex_BehindTheLoadingPage_UnloadsInTheFrameThePageIsOn_LoadsInTheNext_AndUncoversOneRealSecondAfterTheLoad()
     {
         using var host = GameHost.Headless(frameTime: 0.05f); // loading page states last 0.5 s = 10 frames
         var app = AppRig.Load(host);
@@ -19,10 +19,15 @@ public class SceneControllerTests
         app.Loader!.Load(3, PageType.Loading);
         Assert.True(app.Loading.GameObject.ActiveSelf);
 
+        var before = host.Scenes.ActiveScene;
         int framesToOn = app.StepUntil(() => app.Pages.PageIsOn(PageType.Loading));
-        Assert.Equal("Level3", app.Active); // requested in that frame, loaded at its end
+        // The scene before goes at the end of that frame; the new one is built at the end of the next.
+        Assert.Same(before, host.Scenes.ActiveScene);
+        Assert.Empty(before.RootObjects);
         Assert.True(app.Loader.SceneIsLoading);
         Assert.InRange(framesToOn, 10, 11);
+        host.Step(1);
+        Assert.Equal("Level3", app.Active);
 
         host.Step(19);
         Assert.Equal("None", app.Loading.targetState);
