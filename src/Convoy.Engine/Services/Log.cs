@@ -7,10 +7,12 @@ namespace Convoy.Engine.Services;
 public sealed class Log
 {
     readonly List<Action<LogEntry>> sinks = new();
-    readonly List<LogEntry> captured = new();
+    // At its full size from the start: a line logged in play never grows it.
+    readonly List<LogEntry> captured = new(DefaultCaptureLimit);
+    const int DefaultCaptureLimit = 2000;
 
     /// <summary>How many lines the capture keeps; older ones are dropped first.</summary>
-    public int CaptureLimit { get; set; } = 2000;
+    public int CaptureLimit { get; set; } = DefaultCaptureLimit;
 
     public IReadOnlyList<LogEntry> Entries => captured;
 
