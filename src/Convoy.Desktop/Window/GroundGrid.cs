@@ -12,7 +12,12 @@ public sealed class GroundGrid
     // A mesh wider than this many cells each way is a backdrop, not ground anything stands on.
     const int MaxCellsAcross = 64;
 
+    // Meshes baked later at places of their own (a cart that drops into a gap) find lists and slots made as the
+    // level starts: a few spare slots in every patch, and spare lists for patches nothing covered then.
+    const int SparePerCell = 8, SpareCells = 256;
+
     readonly Dictionary<(int, int), List<MeshRecord>> cells = new();
+    readonly Stack<List<MeshRecord>> spare = new();
 
     public void Clear() => cells.Clear();
 
@@ -30,11 +35,13 @@ public sealed class GroundGrid
                 for (int z = z0; z <= z1; z++)
                     counts[(x, z)] = counts.GetValueOrDefault((x, z)) + 1;
         }
+        cells.EnsureCapacity(cells.Count + counts.Count + SpareCells);
         foreach (var (cell, count) in counts)
         {
-            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<MeshRecord>(count);
-            else list.EnsureCapacity(list.Count + count);
+            if (!cells.TryGetValue(cell, out var list)) cells[cell] = list = new List<MeshRecord>(count + SparePerCell);
+            else list.EnsureCapacity(list.Count + count + SparePerCell);
         }
+        while (spare.Count < SpareCells) spare.Push(new List<MeshRecord>(SparePerCell));
     }
 
     /// <summary>Adds a baked mesh under every patch its box covers.</summary>
@@ -44,7 +51,7 @@ public sealed class GroundGrid
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<MeshRecord>();
+                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = spare.TryPop(out var made) ? made : new List<MeshRecord>();
                 list.Add(r);
             }
     }

@@ -75,10 +75,11 @@ public abstract class Component
     /// <summary>Starts a frame task; it runs at once up to its first wait.</summary>
     public TaskHandle StartTask(IEnumerator routine, string? name = null) => Host.Tasks.Start(this, routine, name);
     /// <summary>
-    /// Starts a frame task that nobody stops by handle or waits for (it still ends with its object, and with
-    /// <see cref="StopAllTasks"/>); its bookkeeping is reused, so a task started on every event allocates nothing.
+    /// Starts a frame task that nobody stops by handle or waits for (it still ends with its object, with
+    /// <see cref="StopAllTasks"/>, and by its <paramref name="name"/>); its bookkeeping is reused, so a task started
+    /// on every event allocates nothing.
     /// </summary>
-    public void RunTask(IEnumerator routine) => Host.Tasks.Run(this, routine);
+    public void RunTask(IEnumerator routine, string? name = null) => Host.Tasks.Run(this, routine, name);
     public void StopTask(TaskHandle? handle) => Host.Tasks.Stop(handle);
     public void StopTask(string name) => Host.Tasks.Stop(this, name);
     public void StopAllTasks() => Host.Tasks.StopAll(this);

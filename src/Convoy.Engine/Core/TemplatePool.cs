@@ -38,6 +38,15 @@ public sealed class TemplatePool
         return copy;
     }
 
+    /// <summary>Copies of <paramref name="template"/> waiting for a spawn.</summary>
+    public int ReadyCount(Template template)
+    {
+        if (!free.TryGetValue(template, out var stack)) return 0;
+        int n = 0;
+        foreach (var o in stack) if (!o.IsDestroyed) n++;
+        return n;
+    }
+
     /// <summary>Makes <paramref name="count"/> copies ready (at a level load, so the level's events find them).</summary>
     public void Prepare(Template template, int count)
     {

@@ -61,11 +61,11 @@ public sealed class FrameTasks
     }
 
     /// <summary>Starts a task nobody stops by its handle or waits for; its record is reused, so starting one allocates nothing.</summary>
-    internal void Run(Component owner, IEnumerator routine)
+    internal void Run(Component owner, IEnumerator routine, string? name)
     {
         CheckStart(owner, routine);
         if (!free.TryPop(out var entry)) entry = ReusedEntry();
-        entry.Handle.Reuse(owner);
+        entry.Handle.Reuse(owner, name);
         entry.Routine = routine;
         if (Advance(entry)) (walking ? added : entries).Add(entry);
         else Recycle(entry);

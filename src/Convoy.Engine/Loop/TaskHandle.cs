@@ -12,13 +12,14 @@ public sealed class TaskHandle
     }
 
     public Component Owner { get; private set; }
-    public string? Name { get; }
+    public string? Name { get; private set; }
     public bool IsRunning { get; internal set; } = true;
 
     /// <summary>Starts the handle over for another task of <paramref name="owner"/> (a handle nobody outside holds).</summary>
-    internal void Reuse(Component owner)
+    internal void Reuse(Component owner, string? name)
     {
         Owner = owner;
+        Name = name;
         IsRunning = true;
     }
 }

@@ -26,6 +26,7 @@ internal sealed class PhysicsBody
         Transform = transform;
         Owner = owner;
         Jitter = jitter.CreateRigidBody();
+        ContactRoom.Prepare(Jitter);
         Jitter.Tag = this;
         lastPosition = transform.Position;
         lastRotation = transform.Rotation;

@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
         pairs = new PairTable(world.DynamicTree);
         if (!pairs.CanFit) log.Warning("Physics: the broad phase's pair table cannot be resized in this build of Jitter2; every step walks all of it.");
         pairs.Fit();
+        ContactRoom.Prepare(world);
         rayFilter = AcceptsRay;
         collision = new Collision(null!);
     }

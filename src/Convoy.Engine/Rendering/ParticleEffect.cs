@@ -16,7 +16,8 @@ public sealed class ParticleEffect : Behaviour
     Particle[] particles = [];
     int alive;
     bool played;
-    RandomSource? random;
+    // One generator per effect, made with it and seeded again for each burst: a burst from the pool allocates nothing.
+    readonly RandomSource random = new(0);
     int replayFrame = -1;
 
     /// <summary>Particles of a burst; their room is made when this is set, not when the burst plays.</summary>
@@ -73,8 +74,6 @@ public sealed class ParticleEffect : Behaviour
     void Play()
     {
         played = true;
-        // One generator per effect, seeded again for each burst: a burst from the pool allocates nothing.
-        var random = this.random ??= new RandomSource(0);
         random.Reseed(Seed ^ Time.FrameCount);
         alive = System.Math.Max(0, BurstCount);
         if (particles.Length < alive) particles = new Particle[alive];

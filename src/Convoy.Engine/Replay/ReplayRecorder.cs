@@ -7,7 +7,8 @@ namespace Convoy.Engine.Replay;
 /// <summary>
 /// Records everything that enters a host from outside, in order: each frame's time and real-time clock, every
 /// input sample the host applies (whatever made it: the window, a script, the bot), focus and pause changes,
-/// and the quit. Frames are written into fixed blocks, so recording allocates nothing per frame.
+/// and the quit. Frames are written into fixed blocks, so recording allocates nothing per frame; each level load
+/// makes room for the next block ahead, so a block fills up without one being made in play.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -28,7 +29,11 @@ public sealed class ReplayRecorder
         StartRealTime = lastRealTime = host.Time.RealTime;
         StartUtc = host.Time.UtcNow;
         host.Recorder = this;
+        host.Scenes.SceneLoaded += _ => events.Reserve(BlockReserve);
     }
+
+    // A level's frames and input fit in one block many times over.
+    const int BlockReserve = 64 * 1024;
 
     /// <summary>The host's real-time clock and UTC time when recording began; a replay starts its clocks there.</summary>
     public double StartRealTime { get; }

@@ -7,10 +7,12 @@ namespace Convoy.Engine.Services;
 public sealed class Log
 {
     readonly List<Action<LogEntry>> sinks = new();
-    readonly List<LogEntry> captured = new();
+    // At its full size from the start: a line logged in play never grows it.
+    readonly List<LogEntry> captured = new(DefaultCaptureLimit);
+    const int DefaultCaptureLimit = 2000;
 
     /// <summary>How many lines the capture keeps; older ones are dropped first.</summary>
-    public int CaptureLimit { get; set; } = 2000;
+    public int CaptureLimit { get; set; } = DefaultCaptureLimit;
 
     public IReadOnlyList<LogEntry> Entries => captured;
 
@@ -33,11 +35,23 @@ public sealed class Log
     public bool Contains(string message) => captured.Any(e => e.Message == message);
 
     /// <summary>Writes each entry as a line: colour tags become terminal colours when <paramref name="terminal"/>, else they are left out.</summary>
-    public static Action<LogEntry> ConsoleSink(TextWriter writer, bool terminal = false) => e =>
+    public static Action<LogEntry> ConsoleSink(TextWriter writer, bool terminal = false)
     {
-        var message = terminal ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message);
-        writer.WriteLine(e.Level == LogLevel.Info ? message : $"{e.Level.ToString().ToLowerInvariant()}: {message}");
-    };
+        // A run writes the same lines again and again (every page transition): each is converted once.
+        var lines = new Dictionary<LogEntry, string>();
+        return e =>
+        {
+            if (!lines.TryGetValue(e, out var line))
+            {
+                var message = terminal ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message);
+                line = e.Level == LogLevel.Info ? message : $"{e.Level.ToString().ToLowerInvariant()}: {message}";
+                if (lines.Count < MaxConvertedLines) lines[e] = line;
+            }
+            writer.WriteLine(line);
+        };
+    }
+
+    const int MaxConvertedLines = 256;
 
     /// <summary>Appends lines to a file, creating its folder; the file is opened per line so nothing is lost on a crash.</summary>
     public static Action<LogEntry> FileSink(string path)

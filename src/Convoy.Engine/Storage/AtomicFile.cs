@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Convoy.Engine.Storage;
 
 /// <summary>
@@ -6,15 +8,17 @@ namespace Convoy.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="createFolder">Makes the file's folder when it is missing.</param>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool createFolder = false)
     {
         var tmp = path + ".tmp";
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A handle rather than a stream: a save in play makes no buffer.
+            using (var file = Open(tmp, createFolder))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(tmp, path, overwrite: true);
         }
@@ -22,6 +26,19 @@ public static class AtomicFile
         {
             TryDelete(tmp);
             throw;
+        }
+    }
+
+    static SafeFileHandle Open(string path, bool createFolder)
+    {
+        try
+        {
+            return File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (DirectoryNotFoundException) when (createFolder)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            return File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
         }
     }
 

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Convoy.Engine.Services;
 
@@ -7,12 +10,18 @@ namespace Convoy.Engine.Storage;
 /// Integers and floats by key, kept in one JSON file that is written atomically when the host asks
 /// (the end of a frame that changed it, and on quit). Without a file the store lives in memory.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The JSON writer writes into the store's own buffer and holds nothing to release.")]
 public sealed class PreferenceStore
 {
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
+    // Kept between saves, so a save in play builds nothing but the file's handle.
+    readonly ArrayBufferWriter<byte> json = new(1024);
+    readonly List<string> keys = new();
+    Utf8JsonWriter? writer;
+    static readonly Comparison<string> ordinal = string.CompareOrdinal;
     bool failureReported;
     // Set when the file on disk could not be read or moved aside: saving would destroy it.
     bool keepFile;
@@ -24,6 +33,8 @@ public sealed class PreferenceStore
         this.path = path;
         this.log = log;
         if (path != null) Load(path);
+        // Once now: the writer and what it writes with are made before the first save in play.
+        if (path != null) WriteJson();
     }
 
     public bool IsDirty { get; private set; }
@@ -80,8 +91,8 @@ public sealed class PreferenceStore
         if (path == null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.Write(path, ToJson());
+            WriteJson();
+            AtomicFile.Write(path, json.WrittenSpan, createFolder: true);
             failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -94,21 +105,28 @@ public sealed class PreferenceStore
         }
     }
 
-    byte[] ToJson()
+    void WriteJson()
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteStartObject("ints");
-            foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var (key, value) in floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(key, value);
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        json.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        else writer.Reset(json);
+        writer.WriteStartObject();
+        writer.WriteStartObject("ints");
+        foreach (var key in SortedKeys(ints)) writer.WriteNumber(key, ints[key]);
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var key in SortedKeys(floats)) writer.WriteNumber(key, floats[key]);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    List<string> SortedKeys<T>(Dictionary<string, T> values)
+    {
+        keys.Clear();
+        foreach (var pair in values) keys.Add(pair.Key);
+        CollectionsMarshal.AsSpan(keys).Sort(ordinal);
+        return keys;
     }
 
     void Load(string file)

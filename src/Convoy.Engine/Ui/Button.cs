@@ -1,3 +1,4 @@
+using System.Buffers;
 using Convoy.Engine.Core;
 using Convoy.Engine.Mathematics;
 
@@ -35,10 +36,22 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!Interactable || !IsActiveAndEnabled) return;
-        foreach (var l in listeners.ToArray())
+        // The listeners as they were when the click came, in a borrowed array: a listener may change them, and a
+        // click makes no copy of its own.
+        int count = listeners.Count;
+        var running = ArrayPool<Action>.Shared.Rent(count);
+        listeners.CopyTo(running);
+        try
         {
-            try { l(); }
-            catch (Exception e) { Log.Error($"A click listener of '{Name}' failed: {e}"); }
+            for (int i = 0; i < count; i++)
+            {
+                try { running[i](); }
+                catch (Exception e) { Log.Error($"A click listener of '{Name}' failed: {e}"); }
+            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(running, clearArray: true);
         }
     }
 

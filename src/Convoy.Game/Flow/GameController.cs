@@ -87,7 +87,7 @@ public sealed class GameController : Component
         if (m_GameOver || m_Won) return;
         m_GameOver = true;
         completed = FindFirst<PlayerProgress>()?.Fill ?? 0f;
-        StartTask(LoseSlowly(), nameof(LoseSlowly));
+        RunTask(LoseSlowly(), nameof(LoseSlowly));
     }
 
     // The last moment of a lost run plays slowed, under a heavy shake, before the lose page.
@@ -109,8 +109,11 @@ public sealed class GameController : Component
     {
         if (m_Won) return;
         player?.StopRun();
-        StartTask(OnPlayerWin(), nameof(OnPlayerWin));
+        RunTask(OnPlayerWin(), nameof(OnPlayerWin));
     }
+
+    // The win sequence's waits, asked for with the controller at the level's load.
+    readonly WaitSeconds oneSecond = Wait.Seconds(1), fireworkInterval = Wait.Seconds(RunTuning.Default.FireworkInterval);
 
     /// <summary>The win sequence; it runs on the controller, whoever starts it, and only once per run.</summary>
     public IEnumerator OnPlayerWin()
@@ -119,11 +122,11 @@ public sealed class GameController : Component
         m_Won = true;
         if (LevelEnd.instance.IsAlive()) LevelEnd.instance!.Reached()?.Light();
         // At once, so the sky is full before the win page comes over it.
-        StartTask(FireWorks(), nameof(FireWorks));
-        yield return Wait.Seconds(1);
+        RunTask(FireWorks(), nameof(FireWorks));
+        yield return oneSecond;
         NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
         if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
-        yield return Wait.Seconds(1);
+        yield return oneSecond;
         if (!pageController.IsAlive()) yield break;
         // A skip from the lose page's in-run page may leave the lose page fading out: it is never on with the win page.
         if (pageController!.PageIsOn(PageType.LosePage)) pageController.TurnPageOff(PageType.LosePage, PageType.None, false);
@@ -145,7 +148,7 @@ public sealed class GameController : Component
                 r.color = colors[i % colors.Length];
                 r.height = RunLook.FireworkHeight + Random.Range(-1.5f, 1.5f);
             }
-            yield return Wait.Seconds(tuning.FireworkInterval);
+            yield return fireworkInterval;
         }
     }
 }

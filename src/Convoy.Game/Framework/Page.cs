@@ -38,7 +38,7 @@ public class Page : Behaviour
         {
             m_Animator!.SetBool("on", _on);
             StopTask(AwaitAnimationTask);
-            StartTask(AwaitAnimation(_on), AwaitAnimationTask);
+            RunTask(AwaitAnimation(_on), AwaitAnimationTask);
             return;
         }
         if (useAnimation) targetState = FLAG_NONE;
@@ -59,7 +59,7 @@ public class Page : Behaviour
         while (!m_Animator!.GetCurrentStateInfo(0).IsName(targetState)) yield return null;
         while (m_Animator.GetCurrentStateInfo(0).NormalizedTime < 1.0f) yield return null;
         targetState = FLAG_NONE;
-        Log("Page [" + type + "] finished transitioning to " + (_on ? "<color=#0f0>on</color>." : "<color=#f00>off</color>."));
+        base.Log.Info(Finished(type, _on));
         if (_on)
         {
             isOn = true;
@@ -79,7 +79,22 @@ public class Page : Behaviour
         if (m_Animator == null) LogWarning("You opted to animate page [" + type + "], but no Animator component exists on the object.");
     }
 
-    new void Log(string _msg) => base.Log.Info("[Page]: " + _msg);
+    // Every page's two lines made once: a transition logs without building its text.
+    static readonly string[] finishedOn = Messages(true), finishedOff = Messages(false);
+
+    static string[] Messages(bool on)
+    {
+        var pages = Enum.GetValues<PageType>();
+        var lines = new string[pages.Max(p => (int)p) + 1];
+        foreach (var page in pages) lines[(int)page] = Message(page, on);
+        return lines;
+    }
+
+    static string Message(PageType page, bool on) =>
+        "[Page]: Page [" + page + "] finished transitioning to " + (on ? "<color=#0f0>on</color>." : "<color=#f00>off</color>.");
+
+    static string Finished(PageType page, bool on) =>
+        (uint)page < (uint)finishedOn.Length ? (on ? finishedOn : finishedOff)[(int)page] : Message(page, on);
 
     void LogWarning(string _msg) => base.Log.Warning("[Page]: " + _msg);
 }

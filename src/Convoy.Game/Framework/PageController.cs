@@ -61,7 +61,7 @@ public class PageController : Behaviour
         {
             var onPage = GetPage(_on);
             StopTask(WaitForPageExitTask);
-            StartTask(WaitForPageExit(onPage, offPage), WaitForPageExitTask);
+            RunTask(WaitForPageExit(onPage, offPage), WaitForPageExitTask);
         }
         else
         {

@@ -4,10 +4,15 @@ using Convoy.Engine.Physics;
 
 namespace Convoy.Game.Run;
 
-/// <summary>The ball spawner: launches two balls at a time, every so many seconds of the time the vehicle is near.</summary>
+/// <summary>
+/// The ball spawner: launches two balls at a time, every so many seconds of the time the vehicle is near. Its first
+/// volleys' balls are made with the level and wait in the pool, so a volley in play builds nothing.
+/// </summary>
 public sealed class BallSpwoner : Component
 {
     const int BallsPerVolley = 2;
+    // A pass by a spawner sees a few volleys; more balls than these are built when launched.
+    const int VolleysReady = 4;
 
     public Template[] balls = [];
     public Transform[] spwonPos = [];
@@ -18,7 +23,11 @@ public sealed class BallSpwoner : Component
     internal float timeCounter;
     internal Transform? player;
 
-    protected override void Awake() => player = FindFirst<PlayerController>()?.Transform;
+    protected override void Awake()
+    {
+        player = FindFirst<PlayerController>()?.Transform;
+        foreach (var template in balls.Distinct()) Host.Pool.Prepare(template, Host.Pool.ReadyCount(template) + BallsPerVolley * VolleysReady);
+    }
 
     protected override void Update()
     {
@@ -40,7 +49,7 @@ public sealed class BallSpwoner : Component
         {
             var template = balls[Random.Range(0, balls.Length)];
             var at = spwonPos[Random.Range(0, spwonPos.Length)];
-            var ball = Instantiate(template, at.Position, Quaternion.Identity);
+            var ball = Host.Pool.Spawn(template, at.Position, Quaternion.Identity);
             var body = ball.GetComponent<Rigidbody>();
             if (body == null) continue;
             body.AddImpulse(direction * force);

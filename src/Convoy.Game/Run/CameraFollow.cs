@@ -39,6 +39,9 @@ public sealed class CameraFollow : Component
         if (f < maxZoom) camera.FieldOfViewTo(f + zoomInterval, 1f).From(f);
     }
 
+    // Asked for with the camera, at the level's load.
+    readonly WaitSeconds focusStep = Wait.Seconds(RunTuning.Default.FocusStep);
+
     public void Zoom() => StartTask(IFocus(), nameof(IFocus));
 
     public IEnumerator IFocus()
@@ -49,7 +52,7 @@ public sealed class CameraFollow : Component
         while (camera.IsAlive() && camera.FieldOfView > RunTuning.Default.FocusFieldOfView)
         {
             camera.FieldOfView -= 1f;
-            yield return Wait.Seconds(RunTuning.Default.FocusStep);
+            yield return focusStep;
         }
     }
 }

@@ -14,9 +14,12 @@ public sealed class FireworkRocket : Component
     public Color color = Color.White;
     public float height = 10f;
     public float riseTime = 0.7f;
-    Action? burstNow;
+    readonly Action burstNow;
     bool launched;
     int relaunchFrame = -1;
+
+    // Made with the rocket, so a launch from the pool passes the same completion.
+    public FireworkRocket() => burstNow = Burst;
 
     protected override void Start() => Launch();
 
@@ -36,7 +39,7 @@ public sealed class FireworkRocket : Component
     void Launch()
     {
         launched = true;
-        Transform.MoveTo(Transform.Position + Vector3.UnitY * height, riseTime).SetEase(Ease.OutCubic).OnComplete(burstNow ??= Burst);
+        Transform.MoveTo(Transform.Position + Vector3.UnitY * height, riseTime).SetEase(Ease.OutCubic).OnComplete(burstNow);
     }
 
     void Burst()

@@ -149,7 +149,7 @@ public sealed class PlayerController : Component
     void Win()
     {
         var controller = Controller;
-        controller?.StartTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
+        controller?.RunTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
         m_Active = false;
         state = VehicleState.Won;
         // Centred sideways on the last ground, but never drawn back towards the start: a vehicle that ran

@@ -5,6 +5,7 @@ using Convoy.Engine.Rendering;
 using Convoy.Engine.Tweening;
 using Convoy.Game.Content;
 using Convoy.Game.Content.Look;
+using Convoy.Game.Content.Templates;
 
 namespace Convoy.Game.Run;
 
@@ -20,7 +21,14 @@ public sealed class RunEffects : Component
     public AudioClip? loseClip;
     AudioSource? audio;
 
-    protected override void Awake() => audio = GetComponent<AudioSource>();
+    // More hits than this at once build a flash.
+    const int FlashesReady = 4;
+
+    protected override void Awake()
+    {
+        audio = GetComponent<AudioSource>();
+        Host.Pool.Prepare(EffectTemplates.HitFlash, FlashesReady);
+    }
 
     /// <summary>The sparkle goes off where the cart waited, at the vehicle; the pop plays on the cart in the chain.</summary>
     public void Joined(GameObject cart, Vector3 at)
@@ -44,11 +52,7 @@ public sealed class RunEffects : Component
         CameraShake.Of(Host)?.Shake(RunLook.HitShake, RunTuning.Default.HitShakeTime);
         var body = lost.Find("Body");
         if (body == null) return;
-        var flash = Host.CreateObject("Hit Flash");
-        flash.Transform.SetPositionAndRotation(body.Position, body.Rotation);
-        flash.Transform.LocalScale = body.LossyScale;
-        flash.AddComponent(new MeshRenderer { SharedMaterial = new Material(RunLook.HitFlash) });
-        flash.Transform.ScaleTo(body.LossyScale * 1.35f, 0.15f).OnComplete(() => Destroy(flash));
+        Host.Pool.Spawn(EffectTemplates.HitFlash, body.Position, body.Rotation).GetComponent<HitFlash>()?.Play(body);
     }
 
     public void Dropped(Vector3 at)

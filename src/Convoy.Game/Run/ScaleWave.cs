@@ -13,6 +13,8 @@ internal sealed class ScaleWave(BodyMovment chain) : IEnumerator
 {
     int index;
     bool waiting;
+    // Asked for with the chain (at the level's load): the first wait of a run makes nothing.
+    WaitSeconds wait = Wait.Seconds(chain.duration);
 
     public object? Current { get; private set; }
 
@@ -36,7 +38,8 @@ internal sealed class ScaleWave(BodyMovment chain) : IEnumerator
         }
         if (index >= parts.Count) return End();
         parts[index].ScaleTo(chain.scaleTo, chain.duration);
-        Current = Wait.Seconds(chain.duration);
+        if (wait.Seconds != chain.duration) wait = Wait.Seconds(chain.duration);
+        Current = wait;
         waiting = true;
         return true;
     }

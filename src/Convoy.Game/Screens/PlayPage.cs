@@ -25,7 +25,7 @@ public class PlayPage : Page
         // The reloaded level waits for a start that no control on this page could give: the main menu
         // stays off. So the page starts the new run itself.
         StopTask(nameof(StartReloadedRun));
-        StartTask(StartReloadedRun(GameController.instance), nameof(StartReloadedRun));
+        RunTask(StartReloadedRun(GameController.instance), nameof(StartReloadedRun));
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "A page's control calls it on the page.")]

@@ -24,6 +24,8 @@ public class WinPage : Page
     public AudioClip? tickClip;
     public AudioClip? coinClip;
     int m_CollectedCoins;
+    // Every label the count shows, made with the page: counting up builds no text.
+    readonly string[] labels = Enumerable.Range(0, RunTuning.Default.MaxCoins + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The coins paid when the page was last shown.</summary>
     public int CollectedCoins => m_CollectedCoins;
@@ -37,7 +39,7 @@ public class WinPage : Page
         CoinsManager.instance!.AddCoins(m_CollectedCoins);
         // Paid at once, shown counting up: the balance never waits on the show.
         SetLabel(0);
-        StartTask(CountUp(m_CollectedCoins), nameof(CountUp));
+        RunTask(CountUp(m_CollectedCoins), nameof(CountUp));
     }
 
     // The payout counts up from 0 with a coin tick, lands on the amount exactly, and its coins fly to the wallet.
@@ -73,7 +75,7 @@ public class WinPage : Page
     {
         // One count on the label at a time.
         StopTask(nameof(CountUp));
-        StartTask(CountCoins(_amount), nameof(CountCoins));
+        RunTask(CountCoins(_amount), nameof(CountCoins));
     }
 
     IEnumerator<object?> CountCoins(int _amount)
@@ -91,6 +93,6 @@ public class WinPage : Page
 
     void SetLabel(int value)
     {
-        if (coinsText != null) coinsText.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (coinsText != null) coinsText.Value = (uint)value < (uint)labels.Length ? labels[value] : value.ToString(CultureInfo.InvariantCulture);
     }
 }

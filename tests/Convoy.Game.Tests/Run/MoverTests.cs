@@ -111,10 +111,10 @@ public class MoverTests
         Assert.Equal(0.5f, spawner.timeCounter);
         vehicle.Position = new Vector3(0, 0, 5.01f);
         host.Step(2);
-        Assert.Equal(0, Rig.Count(host, "Ball"));
+        Assert.Empty(Launched(host));
         host.Step(1);
         Assert.Equal(0, spawner.timeCounter);
-        var balls = host.Scenes.ActiveScene.RootObjects.Where(o => o.Name == "Ball").ToList();
+        var balls = Launched(host);
         Assert.Equal(2, balls.Count);
         Assert.All(balls, b => Assert.Equal(new Vector3(0, 3, 10), b.Transform.Position));
         host.Step(1);
@@ -131,10 +131,13 @@ public class MoverTests
             o.AddComponent(new BallSpwoner { balls = [Ball], spwonPos = [o.Transform], force = 1, startSpwondistance = 5, timeBetweenSpwon = 1 }));
         vehicle.Position = new Vector3(0, 0, 9);
         host.Step(4);
-        Assert.Equal(0, Rig.Count(host, "Ball"));
+        Assert.Empty(Launched(host));
         host.Step(1);
-        Assert.Equal(2, Rig.Count(host, "Ball"));
+        Assert.Equal(2, Launched(host).Count);
     }
+
+    // The spawner's pool holds balls waiting, inactive, from the level's start.
+    static List<GameObject> Launched(GameHost host) => host.Scenes.ActiveScene.RootObjects.Where(o => o.Name == "Ball" && o.ActiveSelf).ToList();
 
     [Fact]
     public void Spawner_WithNothingToLaunch_LaunchesNothing()

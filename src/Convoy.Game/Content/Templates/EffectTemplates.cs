@@ -28,6 +28,13 @@ public static class EffectTemplates
         BurstCount = 16, Lifetime = 0.7f, Speed = 4f, Size = 0.22f, ColorOverLife = RunLook.Debris(), Spread = 0.8f,
     }));
 
+    /// <summary>The red flash of a cart an obstacle takes; the hit places and sizes it.</summary>
+    public static readonly Template HitFlash = new("Hit Flash", o =>
+    {
+        o.AddComponent(new MeshRenderer { SharedMaterial = new Material(RunLook.HitFlash) });
+        o.AddComponent<HitFlash>();
+    });
+
     /// <summary>A cloud of dust where a gap swallows a cart.</summary>
     public static readonly Template Puff = new("Puff", o => o.AddComponent(new ParticleEffect
     {

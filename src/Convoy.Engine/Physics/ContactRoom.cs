@@ -1,0 +1,76 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Convoy.Engine.Physics;
+
+/// <summary>
+/// Makes room in Jitter 2.13's contact bookkeeping before play. The library grows it as contacts first appear: the
+/// table of touching pairs (kept in shards), the pool of contact records, and each body's set of contacts and list
+/// of bodies it touches. Each first touch of a level grew one of them; made with the world and with each body, a
+/// touch in play builds nothing. The room changes no result: the solver keeps an order of its own. A later version
+/// of the library without these fields is left as it is.
+/// </summary>
+internal static class ContactRoom
+{
+    // Pairs touching at once that fit without growing; a level's busiest moment has a few hundred.
+    const int Pairs = 1024;
+    // A body meets a handful of others at a time: the track pieces under it, a cart, an obstacle.
+    const int PerBody = 4;
+
+    static bool missing;
+
+    /// <summary>Makes the world's table of pairs and its pool of contact records ready.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The table's fields are the library's own; without them nothing is prepared.")]
+    public static void Prepare(World world)
+    {
+        if (missing) return;
+        try
+        {
+            // The table's type is the library's own: only its field of shards is reached through it.
+            var table = typeof(World).GetField("arbiters", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world);
+            if (table?.GetType() is { Namespace: "Jitter2.DataStructures", Name: "ShardedDictionary`2" } type &&
+                type.GetField("dictionaries", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+                foreach (var shard in shards) shard.EnsureCapacity(2 * Pairs / shards.Length);
+            var pool = ArbiterPool(world);
+            for (int i = pool.Count; i < Pairs; i++) pool.Push(new Arbiter());
+            // The deterministic solver's lists of a step, sorted by island, grow with the contacts of the busiest step.
+            foreach (var name in (string[])["sortedContacts", "islandRanges"])
+                if (typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is { } list)
+                    list.GetType().GetProperty("Capacity")?.SetValue(list, Pairs);
+            if (typeof(World).GetField("handleToIsland", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is Dictionary<int, int> islands)
+                islands.EnsureCapacity(Pairs);
+        }
+        catch (MissingMemberException)
+        {
+            missing = true;
+        }
+    }
+
+    /// <summary>Makes a new body's own contact set and list of touching bodies ready.</summary>
+    public static void Prepare(RigidBody body)
+    {
+        if (missing) return;
+        try
+        {
+            Contacts(body).EnsureCapacity(PerBody);
+            var touching = Connections(body);
+            if (touching.Capacity < PerBody) touching.Capacity = PerBody;
+        }
+        catch (MissingMemberException)
+        {
+            missing = true;
+        }
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    static extern ref List<RigidBody> Connections(RigidBody body);
+}
