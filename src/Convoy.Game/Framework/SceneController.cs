@@ -62,7 +62,7 @@ public class SceneController : Behaviour
         m_TargetScene = _scene;
         m_LoadingPage = _loadingPage;
         m_SceneLoadDelegate = _sceneLoadDelegate;
-        StartTask(LoadSceneByType());
+        StartTask(LoadBehindPage(byIndex: false));
     }
 
     public void Load(int _index, PageType _loadingPage = PageType.None, bool _reload = false)
@@ -72,7 +72,7 @@ public class SceneController : Behaviour
         m_SceneIsLoading = true;
         m_SceneIndex = _index;
         m_LoadingPage = _loadingPage;
-        StartTask(LoadSceneByIndex());
+        StartTask(LoadBehindPage(byIndex: true));
     }
 
     void Configure()
@@ -115,52 +115,35 @@ public class SceneController : Behaviour
         });
     }
 
-    IEnumerator LoadSceneByType()
+    // By type or by index, as this load was asked for (a refused load of the other kind sets the field meanwhile).
+    IEnumerator LoadBehindPage(bool byIndex)
     {
-        if (m_LoadingPage != PageType.None)
+        bool covered = m_LoadingPage != PageType.None;
+        if (covered)
         {
             menu?.TurnPageOn(m_LoadingPage);
             while (menu != null && !menu.PageIsOn(m_LoadingPage)) yield return null;
         }
-        var name = SceneTypeToString(m_TargetScene);
-        if (!Scenes.HasScene(name))
+        var name = byIndex ? "" : SceneTypeToString(m_TargetScene);
+        // The engine refuses a scene it does not know; say which one instead of failing inside the task.
+        if (byIndex ? !Scenes.HasScene(m_SceneIndex) : !Scenes.HasScene(name))
         {
-            Log.Error("[Scene Controller]: No scene is named \"" + name + "\".");
+            Log.Error(byIndex
+                ? "[Scene Controller]: No scene has build index " + m_SceneIndex + "."
+                : "[Scene Controller]: No scene is named \"" + name + "\".");
             AbandonLoad();
             yield break;
         }
-        if (m_LoadingPage != PageType.None)
+        if (covered)
         {
             // Behind the page the scene before goes at the end of this frame and the new one is built at the end
             // of the next, so no frame pays for both. Without a page the player would see a frame of neither.
             Scenes.UnloadActiveScene();
             yield return null;
         }
-        Scenes.LoadScene(name);
+        if (byIndex) Scenes.LoadScene(m_SceneIndex);
+        else Scenes.LoadScene(name);
     }
-
-    IEnumerator LoadSceneByIndex()
-    {
-        if (m_LoadingPage != PageType.None)
-        {
-            menu?.TurnPageOn(m_LoadingPage);
-            while (menu != null && !menu.PageIsOn(m_LoadingPage)) yield return null;
-        }
-        // The engine refuses an index it does not know; say which one instead of failing inside the task.
-        if (!Scenes.HasScene(m_SceneIndex))
-        {
-            Log.Error("[Scene Controller]: No scene has build index " + m_SceneIndex + ".");
-            AbandonLoad();
-            yield break;
-        }
-        if (m_LoadingPage != PageType.None)
-        {
-            Scenes.UnloadActiveScene();
-            yield return null;
-        }
-        Scenes.LoadScene(m_SceneIndex);
-    }
-
 
     // A load that cannot happen must not leave the loading page up or refuse every later load.
     void AbandonLoad()
