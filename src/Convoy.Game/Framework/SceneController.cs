@@ -178,8 +178,11 @@ public class SceneController : Behaviour
         public void Reset() => throw new NotSupportedException("A scene load is started over by its controller.");
     }
 
-    // Loads that have finished; a load asked for while another runs gets one of its own.
+    // Loads that have finished, the first made with the controller; a load asked for while another runs gets one
+    // of its own.
     readonly Stack<LoadBehindPage> m_Loads = new();
+
+    public SceneController() => m_Loads.Push(new LoadBehindPage(this));
 
     void StartLoad(bool byIndex) => RunTask((m_Loads.TryPop(out var load) ? load : new LoadBehindPage(this)).Restart(byIndex));
 
