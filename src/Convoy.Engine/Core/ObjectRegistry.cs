@@ -222,6 +222,9 @@ public sealed class ObjectRegistry
             if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
+    /// <summary>Every type a component was ever made of in this host.</summary>
+    internal IEnumerable<Type> ComponentTypes => byType.Keys;
+
     /// <summary>The components of exactly one type, in creation order, without a copy; null when none was ever made.</summary>
     internal List<Component>? OfExactType(Type type) => byType.GetValueOrDefault(type);
 

@@ -135,6 +135,7 @@ public sealed class SceneManager
             building = null;
             host.Objects.EndBuild();
         }
+        CastCacheWarmUp.Add(host.Objects.ComponentTypes);
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { host.Log.Error($"A scene-loaded handler failed: {e}"); }
     }
