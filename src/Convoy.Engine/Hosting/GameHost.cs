@@ -50,7 +50,11 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(Log);
         Tweens = new TweenRunner(Log, Time);
         Pool = new TemplatePool(this);
-        Scenes.SceneLoaded += _ => Pool.DropDestroyed();
+        Scenes.SceneLoaded += _ =>
+        {
+            Pool.DropDestroyed();
+            Physics.FitToLevel();
+        };
         Ui = new UiSystem(Objects, Log);
         Listener = new AudioListener(Objects);
         Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);

@@ -76,6 +76,12 @@ public sealed partial class PhysicsWorld : IDisposable
         Dispatch();
     }
 
+    /// <summary>Makes room for the loaded level's bodies and shapes, so that play grows none of Jitter's bookkeeping.</summary>
+    internal void FitToLevel()
+    {
+        if (!disposed) BodyRoom.Fit(world);
+    }
+
     internal void AddCollider(Collider c)
     {
         if (disposed || c.World != null) return;
