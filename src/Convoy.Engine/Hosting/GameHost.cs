@@ -26,6 +26,8 @@ public sealed class GameHost : IDisposable
 
     float accumulator;
     bool disposed;
+    // Set by a load until the loaded objects have started: their Start builds more of the level.
+    bool levelStarting;
     // Made once: a lambda capturing the host would allocate every frame.
     readonly Action<Exception> continuationFailed;
 
@@ -53,7 +55,7 @@ public sealed class GameHost : IDisposable
         Scenes.SceneLoaded += _ =>
         {
             Pool.DropDestroyed();
-            Physics.FitToLevel();
+            levelStarting = true;
         };
         Ui = new UiSystem(Objects, Log);
         Listener = new AudioListener(Objects);
@@ -139,6 +141,11 @@ public sealed class GameHost : IDisposable
             Input.BeginFrame(Time.FrameCount, dt);
             Ui.Process(Input);
             Objects.RunStarts();
+            if (levelStarting)
+            {
+                levelStarting = false;
+                Physics.FitToLevel();
+            }
             RunFixedSteps();
             Objects.Walk(Objects.UpdateList, "Update", static c => c.Update());
             Tasks.RunFrame();

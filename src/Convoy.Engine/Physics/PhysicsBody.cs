@@ -68,6 +68,17 @@ internal sealed class PhysicsBody
         UpdateMass();
     }
 
+    /// <summary>Drops the contacts of one of the body's shapes, telling no end of them.</summary>
+    public void DropContacts(ColliderShape shape)
+    {
+        // Removing a contact while walking them is what Jitter's own removal of a shape does.
+        foreach (var arbiter in Jitter.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) Jitter.World.Remove(arbiter);
+        }
+    }
+
     public void ApplyConstraints()
     {
         if (Owner == null) return;

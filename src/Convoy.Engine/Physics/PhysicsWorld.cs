@@ -135,12 +135,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void OnTriggerFlagChanged(Collider c)
     {
-        if (c.World != this) return;
-        // Re-adding drops the pair's old contacts, which a filter alone would leave in place.
-        Detach(c);
+        if (c.World != this || c.Body is not { } body || c.Shape is not { } shape) return;
+        // The filter reads the flag at every step, but the shape's contacts made before would outlive it.
+        body.DropContacts(shape);
         ForgetContacts(c);
         ForgetOverlaps(c);
-        Attach(c, FindOwner(c.Transform));
+        // Overlaps of a static collider with resting bodies are looked up once, as for one just placed.
+        if (body.Owner == null) placed.Add(c);
     }
 
     internal void OnHeldStillChanged(Collider c)
