@@ -50,6 +50,7 @@ public sealed class GameHost : IDisposable
         Paths = options.DataFolder == null ? null : new AppPaths(options.DataFolder);
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
+        Objects.ComponentDestroyed += Physics.OnComponentDestroyed;
         Tweens = new TweenRunner(Log, Time);
         Pool = new TemplatePool(this);
         Scenes.SceneLoaded += _ =>

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly TriggerFilter filter;
     readonly PairTable pairs;
     readonly List<PhysicsBody> bodies = new();
+    readonly List<Collider> adopted = new();
     int nextId;
     bool disposed;
 
@@ -104,18 +105,51 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddRigidbody(Rigidbody rb)
     {
         if (disposed || rb.Body != null) return;
-        var body = new PhysicsBody(this, world, rb.Transform, rb);
+        var body = rb.Parked;
+        rb.Parked = null;
+        if (body == null) body = new PhysicsBody(this, world, rb.Transform, rb);
+        else body.Join();
         bodies.Add(body);
         rb.OnJoined(body);
         // Colliders already in the world on this object and below now move with it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        rb.GameObject.GetComponentsInChildren(adopted);
+        foreach (var c in adopted)
         {
             if (c.World != this || c.Body == body || FindOwner(c.Transform) != rb) continue;
             Detach(c);
             ForgetContacts(c);
             body.Add(c);
         }
+        adopted.Clear();
         body.UpdateMass();
+    }
+
+    /// <summary>
+    /// Makes the bodies and shapes of an inactive tree (a pooled copy waiting for its first spawn) ahead, out of
+    /// play: its rigid bodies and colliders take them when switched on, and so build nothing then. A collider of no
+    /// rigid body still builds its static body.
+    /// </summary>
+    internal void Prepare(GameObject root)
+    {
+        if (disposed) return;
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (rb.Body != null) continue;
+            rb.Parked ??= new PhysicsBody(this, world, rb.Transform, rb, parked: true);
+            rb.Parked.Colliders.EnsureCapacity(colliders.Count);
+        }
+        foreach (var c in colliders)
+            if (c.World == null) c.Spare ??= new ColliderShape(c, c.CreatePrimitive(c.Transform.LossyScale));
+    }
+
+    /// <summary>A component gone for good takes what was made ahead for it out of the world.</summary>
+    internal void OnComponentDestroyed(Component c)
+    {
+        if (c is Collider collider) collider.Spare = null;
+        if (c is not Rigidbody { Parked: { } body } rb) return;
+        rb.Parked = null;
+        if (!disposed) world.Remove(body.Jitter);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
