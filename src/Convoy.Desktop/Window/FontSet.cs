@@ -13,10 +13,9 @@ namespace Convoy.Desktop.Window;
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
-    // Texts as raylib takes them (UTF-8, nul-ended), kept so drawing the same text again allocates nothing;
-    // a counter that keeps changing only fills it up to the limit before it starts afresh.
-    const int MaxCachedTexts = 1024;
-    readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    // Texts up to this many bytes are encoded on the stack for raylib, so a text that changes every frame (a count
+    // going up) costs no garbage.
+    const int StackBytes = 1024;
 
     const int AtlasSize = 96;
     // raylib's own padding around each glyph in the atlas, as its font loading uses.
@@ -117,13 +116,17 @@ public sealed unsafe class FontSet : IDisposable
 
     public Vector2 Measure(FontAsset? asset, string text, float pixels)
     {
-        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(For(asset), (sbyte*)p, pixels, Spacing(pixels));
+        int length = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        Span<byte> bytes = length <= StackBytes ? stackalloc byte[length] : new byte[length];
+        fixed (byte* p = Utf8(text, bytes)) return Raylib.MeasureTextEx(For(asset), (sbyte*)p, pixels, Spacing(pixels));
     }
 
     public void Draw(FontAsset? asset, string text, Vector2 topLeft, float pixels, Color color, bool shadow = false)
     {
         var font = For(asset);
-        fixed (byte* p = Utf8(text))
+        int length = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        Span<byte> bytes = length <= StackBytes ? stackalloc byte[length] : new byte[length];
+        fixed (byte* p = Utf8(text, bytes))
         {
             if (shadow)
             {
@@ -134,13 +137,10 @@ public sealed unsafe class FontSet : IDisposable
         }
     }
 
-    byte[] Utf8(string text)
+    // Zero-terminated, as raylib reads it.
+    static Span<byte> Utf8(string text, Span<byte> bytes)
     {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (utf8.Count >= MaxCachedTexts) utf8.Clear();
-        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        utf8[text] = bytes;
+        bytes[System.Text.Encoding.UTF8.GetBytes(text, bytes)] = 0;
         return bytes;
     }
 

@@ -13,8 +13,8 @@ public sealed class GroundGrid
     const int MaxCellsAcross = 64;
 
     // Meshes baked later at places of their own (a cart that drops into a gap) find lists and slots made as the
-    // level starts: a few spare slots in every patch, and spare lists for patches nothing covered then.
-    const int SparePerCell = 8, SpareCells = 256;
+    // level starts: spare slots in every patch for a few carts' parts, and spare lists for patches nothing covered then.
+    const int SparePerCell = 32, SpareCells = 256;
 
     readonly Dictionary<(int, int), List<MeshRecord>> cells = new();
     readonly Stack<List<MeshRecord>> spare = new();
@@ -68,7 +68,7 @@ public sealed class GroundGrid
     {
         if (!cells.TryGetValue((Cell(point.X), Cell(point.Z)), out var list)) return null;
         // Ones that have moved since stay listed here but are looked at with what moves.
-        return MovingTops.Highest(list, point, below, caster, null, bakedOnly: true);
+        return MovingTops.Highest(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list), point, below, caster, null, bakedOnly: true);
     }
 
     static int Cell(float v) => (int)MathF.Floor(v / CellSize);

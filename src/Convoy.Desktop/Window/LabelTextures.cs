@@ -21,6 +21,9 @@ public sealed class LabelTextures : IDisposable
     /// <summary>The text's texture, if it has been rendered.</summary>
     public bool TryGet(Text label, out Texture2D texture) => cache.TryGetValue((label.Font, label.Value), out texture);
 
+    /// <summary>Makes room for as many more labels as a level starting now shows, so rendering them allocates nothing.</summary>
+    public void Reserve(int labels) => cache.EnsureCapacity(cache.Count + labels);
+
     /// <summary>Renders the text's texture if it has none yet; true when it did (the frame's target was left). Call outside any 3D or texture mode.</summary>
     public bool Prepare(Text label)
     {
@@ -29,12 +32,12 @@ public sealed class LabelTextures : IDisposable
         return true;
     }
 
-    // Apart from the lookup: the drawing's closure would be made on every call, found or not.
     Texture2D Render(FontAsset? font, string text)
     {
         var size = fonts.Measure(font, text, GlyphPixels);
-        return TextTexture.Render((int)MathF.Ceiling(size.X) + 2 * Pad, (int)MathF.Ceiling(GlyphPixels * 1.12f) + 2 * Pad, new Color(255, 255, 255, 0),
-            () => fonts.Draw(font, text, new Vector2(Pad, Pad), GlyphPixels, Color.White, shadow: true));
+        var target = TextTexture.Begin((int)MathF.Ceiling(size.X) + 2 * Pad, (int)MathF.Ceiling(GlyphPixels * 1.12f) + 2 * Pad, new Color(255, 255, 255, 0));
+        fonts.Draw(font, text, new Vector2(Pad, Pad), GlyphPixels, Color.White, shadow: true);
+        return TextTexture.End(target);
     }
 
     public void Dispose()

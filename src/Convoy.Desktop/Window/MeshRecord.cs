@@ -22,7 +22,7 @@ public sealed class MeshRecord
         (Position, Rotation, Scale, Verts, kind, custom) = (default, Quaternion.Identity, default, [], default, null);
         (DrawnMaterial, DrawnMaterialVersion) = (null, 0);
         QuietSince = seenAt;
-        (Moved, Chunk, Baked, WasShown, GatheredIn) = (false, null, false, false, 0);
+        (Moved, Chunk, PreviousInChunk, NextInChunk, Baked, WasShown, GatheredIn) = (false, null, null, null, false, false, 0);
     }
 
     /// <summary>The transform's world stamp the bounds were worked out for.</summary>
@@ -42,6 +42,9 @@ public sealed class MeshRecord
     /// <summary>It changed after it had been put in a chunk: it stays with what moves.</summary>
     public bool Moved { get; set; }
     public StaticChunk? Chunk { get; set; }
+    /// <summary>The chunk's members are linked through them, so joining and leaving a chunk allocates nothing.</summary>
+    public MeshRecord? PreviousInChunk { get; set; }
+    public MeshRecord? NextInChunk { get; set; }
     /// <summary>Written into its chunk's mesh: drawn with the chunk, not with what moves.</summary>
     public bool Baked { get; set; }
     /// <summary>Whether it was drawn (active and enabled) when last looked at.</summary>

@@ -35,21 +35,19 @@ public sealed class OutlinedTexts : IDisposable
         cache[key] = Render(key, font, line, fill, edge);
     }
 
-    // Apart from the lookup: the drawing's closure would be made on every call, found or not.
     Texture2D Render(Key key, FontAsset? font, string line, Color fill, Color edge)
     {
         float o = key.Pixels * key.OutlineShare, margin = o + Pad;
         var size = fonts.Measure(font, line, key.Pixels);
         // Cleared in the outline's colour: the edges' half-covered pixels fade into it, not into black.
-        return TextTexture.Render((int)MathF.Ceiling(size.X + 2 * margin), (int)MathF.Ceiling(key.Pixels * 1.15f + 2 * margin), edge with { A = 0 }, () =>
+        var target = TextTexture.Begin((int)MathF.Ceiling(size.X + 2 * margin), (int)MathF.Ceiling(key.Pixels * 1.15f + 2 * margin), edge with { A = 0 });
+        for (int i = 0; i < OutlineStamps; i++)
         {
-            for (int i = 0; i < OutlineStamps; i++)
-            {
-                float a = 2 * MathF.PI * i / OutlineStamps;
-                fonts.Draw(font, line, new Vector2(margin + MathF.Cos(a) * o, margin + MathF.Sin(a) * o), key.Pixels, edge with { A = 255 });
-            }
-            fonts.Draw(font, line, new Vector2(margin, margin), key.Pixels, fill with { A = 255 });
-        });
+            float a = 2 * MathF.PI * i / OutlineStamps;
+            fonts.Draw(font, line, new Vector2(margin + MathF.Cos(a) * o, margin + MathF.Sin(a) * o), key.Pixels, edge with { A = 255 });
+        }
+        fonts.Draw(font, line, new Vector2(margin, margin), key.Pixels, fill with { A = 255 });
+        return TextTexture.End(target);
     }
 
     /// <summary>Draws a prepared line with its glyphs' top left at <paramref name="topLeft"/>; false if it was not prepared.</summary>

@@ -108,6 +108,18 @@ public sealed class SceneRenderer : IDisposable
             records.EnsureCapacity(most);
             gathered.EnsureCapacity(most);
             spare.EnsureCapacity(most);
+            // Each frame's lists are parts of those: sized with the same room, they do not grow in play.
+            moving.EnsureCapacity(most);
+            transparent.EnsureCapacity(most);
+            casters.EnsureCapacity(most);
+            allSprites.EnsureCapacity(allSprites.Count + Headroom);
+            spriteRenderers.EnsureCapacity(allSprites.Capacity);
+            allEffects.EnsureCapacity(allEffects.Count + Headroom);
+            effects.EnsureCapacity(allEffects.Capacity);
+            allTexts.EnsureCapacity(allTexts.Count + Headroom);
+            texts.EnsureCapacity(allTexts.Capacity);
+            labels.Reserve(allTexts.Count);
+            movingTops.Reserve(most);
             reserve = false;
         }
         chunks.Update();
@@ -215,13 +227,6 @@ public sealed class SceneRenderer : IDisposable
         host.Objects.CollectAll(allEffects);
         allTexts.Clear();
         host.Objects.CollectAll(allTexts);
-        // Each frame's lists are parts of these: sized once here, they never grow in play.
-        moving.EnsureCapacity(records.Count);
-        transparent.EnsureCapacity(records.Count);
-        casters.EnsureCapacity(records.Count);
-        spriteRenderers.EnsureCapacity(allSprites.Count);
-        effects.EnsureCapacity(allEffects.Count);
-        texts.EnsureCapacity(allTexts.Count);
     }
 
     // Objects come and go in play (balls, effects): their records are reused rather than allocated each time.

@@ -9,7 +9,7 @@ namespace Convoy.Desktop.Window;
 /// </summary>
 public sealed unsafe class StaticChunk : IDisposable
 {
-    readonly List<MeshRecord> members = new();
+    MeshRecord? first;
     Buffers drawn = new(), spare = new();
 
     /// <summary>Members were added or taken out since the mesh was last written.</summary>
@@ -21,12 +21,12 @@ public sealed unsafe class StaticChunk : IDisposable
     public Vector3 Centre { get; private set; }
     public float Radius { get; private set; }
 
-    /// <summary>Makes room for members yet to come, so adding them later allocates nothing.</summary>
-    public void Expect(int more) => members.EnsureCapacity(members.Count + more);
-
     public void Add(MeshRecord record, int vertices)
     {
-        members.Add(record);
+        record.PreviousInChunk = null;
+        record.NextInChunk = first;
+        if (first != null) first.PreviousInChunk = record;
+        first = record;
         record.Chunk = this;
         PendingVertices += vertices;
         Dirty = true;
@@ -35,7 +35,10 @@ public sealed unsafe class StaticChunk : IDisposable
     /// <summary>Takes a member out: it moved, went away or changed its look.</summary>
     public void Remove(MeshRecord record)
     {
-        members.Remove(record);
+        if (record.PreviousInChunk != null) record.PreviousInChunk.NextInChunk = record.NextInChunk;
+        else first = record.NextInChunk;
+        if (record.NextInChunk != null) record.NextInChunk.PreviousInChunk = record.PreviousInChunk;
+        (record.PreviousInChunk, record.NextInChunk) = (null, null);
         record.Chunk = null;
         record.Baked = false;
         Dirty = true;
@@ -51,12 +54,12 @@ public sealed unsafe class StaticChunk : IDisposable
     {
         (drawn, spare) = (spare, drawn);
         int needed = 0;
-        foreach (var r in members) needed += r.Verts.Length;
+        for (var r = first; r != null; r = r.NextInChunk) needed += r.Verts.Length;
         drawn.EnsureRoom(needed);
         int count = 0;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var r in members)
+        for (var r = first; r != null; r = r.NextInChunk)
         {
             count += MeshWriter.Write(r.Verts, r.Position, r.Rotation, r.Scale, Colors.ToRaylib(r.Renderer.SharedMaterial.Color), drawn.Mesh, count);
             r.Baked = true;
@@ -79,14 +82,17 @@ public sealed unsafe class StaticChunk : IDisposable
         MeshWriter.DrawFirst(drawn.Mesh, VertexCount, material);
     }
 
+    /// <summary>Frees the meshes and lets the members go; the chunk is then empty and may be used again.</summary>
     public void Dispose()
     {
-        foreach (var r in members)
+        for (var r = first; r != null;)
         {
-            r.Chunk = null;
-            r.Baked = false;
+            var next = r.NextInChunk;
+            (r.Chunk, r.PreviousInChunk, r.NextInChunk, r.Baked) = (null, null, null, false);
+            r = next;
         }
-        members.Clear();
+        first = null;
+        (VertexCount, PendingVertices, Dirty, LostMember) = (0, 0, false, false);
         drawn.Free();
         spare.Free();
     }

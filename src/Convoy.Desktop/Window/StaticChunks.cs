@@ -10,24 +10,25 @@ public sealed class StaticChunks : IDisposable
     const float CellSize = 16f;
     // Chunks written in one frame, so a freshly loaded level reaches the GPU over a few frames.
     const int VertexBudget = 16_000;
+    // Meshes that come to rest where nothing stood as the level started (a cart knocked off the track) find chunks
+    // made then.
+    const int SpareChunks = 64;
 
     readonly Dictionary<(int, int), StaticChunk> byCell = new();
     readonly List<StaticChunk> all = new();
+    readonly Stack<StaticChunk> spare = new();
 
     public int Count => all.Count;
 
     public void Add(MeshRecord record, int vertices) => ChunkAt(record).Add(record, vertices);
 
-    /// <summary>Makes the chunks, with room for their members, that a starting level's still meshes will go to.</summary>
+    /// <summary>Makes the chunks that a starting level's still meshes will go to, and spare ones for what comes to rest elsewhere.</summary>
     public void Reserve(List<MeshRecord> records)
     {
-        var counts = new Dictionary<StaticChunk, int>();
-        foreach (var r in records)
-        {
-            var chunk = ChunkAt(r);
-            counts[chunk] = counts.GetValueOrDefault(chunk) + 1;
-        }
-        foreach (var (chunk, count) in counts) chunk.Expect(count);
+        foreach (var r in records) ChunkAt(r);
+        byCell.EnsureCapacity(byCell.Count + SpareChunks);
+        all.EnsureCapacity(all.Count + SpareChunks);
+        while (spare.Count < SpareChunks) spare.Push(new StaticChunk());
     }
 
     StaticChunk ChunkAt(MeshRecord record)
@@ -35,7 +36,7 @@ public sealed class StaticChunks : IDisposable
         var key = ((int)MathF.Floor(record.Centre.X / CellSize), (int)MathF.Floor(record.Centre.Z / CellSize));
         if (!byCell.TryGetValue(key, out var chunk))
         {
-            byCell[key] = chunk = new StaticChunk();
+            byCell[key] = chunk = spare.TryPop(out var made) ? made : new StaticChunk();
             all.Add(chunk);
         }
         return chunk;
@@ -67,13 +68,21 @@ public sealed class StaticChunks : IDisposable
         return drawn;
     }
 
-    /// <summary>Frees every chunk (a new level brings its own).</summary>
+    /// <summary>Frees every chunk's meshes (a new level brings its own) and keeps the chunks as spares.</summary>
     public void Clear()
     {
-        foreach (var c in all) c.Dispose();
+        foreach (var c in all)
+        {
+            c.Dispose();
+            spare.Push(c);
+        }
         all.Clear();
         byCell.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        spare.Clear();
+    }
 }

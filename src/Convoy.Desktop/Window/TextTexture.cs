@@ -7,8 +7,8 @@ public static class TextTexture
 {
     const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, Add = 0x8006;
 
-    /// <summary>A texture of that size cleared to <paramref name="clear"/> with <paramref name="draw"/>'s text on it; call outside any 3D or texture mode.</summary>
-    public static Texture2D Render(int width, int height, Color clear, Action draw)
+    /// <summary>A target of that size cleared to <paramref name="clear"/>, which the text is drawn into until <see cref="End"/>; call outside any 3D or texture mode.</summary>
+    public static RenderTexture2D Begin(int width, int height, Color clear)
     {
         var target = Raylib.LoadRenderTexture(width, height);
         Raylib.BeginTextureMode(target);
@@ -16,7 +16,12 @@ public static class TextTexture
         // Coverage adds up in alpha rather than being squared by the usual blend, so edges keep their weight.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw();
+        return target;
+    }
+
+    /// <summary>The texture with what was drawn since <see cref="Begin"/>.</summary>
+    public static Texture2D End(RenderTexture2D target)
+    {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         // A plain texture from here on: the target's own goes with it.

@@ -45,7 +45,16 @@ public sealed class SceneManager
     }
 
     /// <summary>The highest build index known, or -1 when no scene has one.</summary>
-    public int LastBuildIndex => byIndex.Count == 0 ? -1 : byIndex.Keys.Max();
+    public int LastBuildIndex
+    {
+        get
+        {
+            // A loop rather than Max(): the win sequence asks for it in play.
+            int last = -1;
+            foreach (var index in byIndex.Keys) last = Math.Max(last, index);
+            return last;
+        }
+    }
 
     public bool HasScene(int buildIndex) => byIndex.ContainsKey(buildIndex);
     public bool HasScene(string name) => byName.ContainsKey(name);

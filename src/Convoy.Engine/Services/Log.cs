@@ -37,19 +37,34 @@ public sealed class Log
     /// <summary>Writes each entry as a line: colour tags become terminal colours when <paramref name="terminal"/>, else they are left out.</summary>
     public static Action<LogEntry> ConsoleSink(TextWriter writer, bool terminal = false)
     {
+        // Without colours a line is written between its tags, building nothing.
+        if (!terminal) return e =>
+        {
+            if (e.Level != LogLevel.Info)
+            {
+                writer.Write(LevelName(e.Level));
+                writer.Write(": ");
+            }
+            RichText.WriteStripped(writer, e.Message);
+            writer.WriteLine();
+        };
         // A run writes the same lines again and again (every page transition): each is converted once.
-        var lines = new Dictionary<LogEntry, string>();
+        var lines = new Dictionary<LogEntry, string>(MaxConvertedLines);
         return e =>
         {
             if (!lines.TryGetValue(e, out var line))
             {
-                var message = terminal ? RichText.ToAnsi(e.Message) : RichText.Strip(e.Message);
-                line = e.Level == LogLevel.Info ? message : $"{e.Level.ToString().ToLowerInvariant()}: {message}";
+                var message = RichText.ToAnsi(e.Message);
+                line = e.Level == LogLevel.Info ? message : $"{LevelName(e.Level)}: {message}";
                 if (lines.Count < MaxConvertedLines) lines[e] = line;
             }
             writer.WriteLine(line);
         };
     }
+
+    static readonly string[] LevelNames = Enum.GetValues<LogLevel>().Select(l => l.ToString().ToLowerInvariant()).ToArray();
+
+    static string LevelName(LogLevel level) => (uint)level < (uint)LevelNames.Length ? LevelNames[(int)level] : level.ToString().ToLowerInvariant();
 
     const int MaxConvertedLines = 256;
 

@@ -23,6 +23,18 @@ public static partial class RichText
 
     public static string Strip(string text) => ColourTag().Replace(text, "");
 
+    /// <summary>Writes the text without its tags, piece by piece: nothing is built.</summary>
+    public static void WriteStripped(TextWriter writer, string text)
+    {
+        int from = 0;
+        foreach (var m in ColourTag().EnumerateMatches(text))
+        {
+            writer.Write(text.AsSpan(from, m.Index - from));
+            from = m.Index + m.Length;
+        }
+        writer.Write(text.AsSpan(from));
+    }
+
     /// <summary>Each tag as a 24-bit terminal colour; a closing tag goes back to the colour of the tag around it.</summary>
     public static string ToAnsi(string text)
     {

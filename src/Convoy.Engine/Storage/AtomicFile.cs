@@ -9,9 +9,15 @@ namespace Convoy.Engine.Storage;
 public static class AtomicFile
 {
     /// <param name="createFolder">Makes the file's folder when it is missing.</param>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, bool createFolder = false)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool createFolder = false) =>
+        Write(path, TemporaryPath(path), bytes, createFolder);
+
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through, for a writer that keeps it.</summary>
+    public static string TemporaryPath(string path) => path + ".tmp";
+
+    /// <param name="tmp">The path's <see cref="TemporaryPath"/>, made once by a writer that saves often.</param>
+    public static void Write(string path, string tmp, ReadOnlySpan<byte> bytes, bool createFolder = false)
     {
-        var tmp = path + ".tmp";
         try
         {
             // A handle rather than a stream: a save in play makes no buffer.

@@ -15,7 +15,7 @@ public sealed class PreferenceStore
 {
     readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    readonly string? path;
+    readonly string? path, tmpPath;
     readonly Log log;
     // Kept between saves, so a save in play builds nothing but the file's handle.
     readonly ArrayBufferWriter<byte> json = new(1024);
@@ -32,6 +32,7 @@ public sealed class PreferenceStore
     {
         this.path = path;
         this.log = log;
+        if (path != null) tmpPath = AtomicFile.TemporaryPath(path);
         if (path != null) Load(path);
         // Once now: the writer and what it writes with are made before the first save in play.
         if (path != null) WriteJson();
@@ -92,7 +93,7 @@ public sealed class PreferenceStore
         try
         {
             WriteJson();
-            AtomicFile.Write(path, json.WrittenSpan, createFolder: true);
+            AtomicFile.Write(path, tmpPath!, json.WrittenSpan, createFolder: true);
             failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -21,6 +21,8 @@ public sealed class UiSystem
     // mostly for names not shown, and the trees change often during play.
     readonly Dictionary<string, UiRect> targets = new(StringComparer.Ordinal);
     readonly HashSet<Transform> named = new();
+    readonly List<IPointerClickHandler> clickHandlers = new();
+    readonly List<IPointerExitHandler> exitHandlers = new();
     bool targetsFound;
     GameObject? pressed;
     GameObject? hovered;
@@ -64,7 +66,7 @@ public sealed class UiSystem
         {
             var left = hovered;
             hovered = null;
-            if (left.IsAlive()) Send<IPointerExitHandler>(left, static h => h.OnPointerExit());
+            if (left.IsAlive()) Send(left, exitHandlers, static h => h.OnPointerExit());
         }
         hovered = hoverTarget;
 
@@ -118,17 +120,20 @@ public sealed class UiSystem
     {
         target.GetComponent<Button>()?.Click();
         target.GetComponent<Toggle>()?.Click();
-        Send<IPointerClickHandler>(target, static h => h.OnPointerClick());
+        Send(target, clickHandlers, static h => h.OnPointerClick());
     }
 
-    void Send<T>(GameObject target, Action<T> call) where T : class
+    // The handlers as they were when the event came, in a list kept for it: a handler may change them.
+    void Send<T>(GameObject target, List<T> handlers, Action<T> call) where T : class
     {
-        foreach (var h in target.GetComponents<T>())
+        target.GetComponents(handlers);
+        foreach (var h in handlers)
         {
             if (h is Component c && !c.IsActiveAndEnabled) continue;
             try { call(h); }
             catch (Exception e) { log.Error($"A pointer handler on '{target.Name}' failed: {e}"); }
         }
+        handlers.Clear();
     }
 
     void SetPressed(GameObject? target)

@@ -54,6 +54,20 @@ public sealed class Autoplay : IInputSource
     public Autoplay(GameHost host)
     {
         this.host = host;
+        host.Scenes.SceneLoaded += Prepare;
+    }
+
+    // A level is looked at as it loads, so its first frames of play make nothing: the track, what the bot keeps
+    // about each cart and obstacle, and room in the lists of those in view for all of them.
+    void Prepare(Scene _)
+    {
+        if (!ReadTrack()) return;
+        Gather();
+        cartsBefore.EnsureCapacity(seenCarts.Count);
+        collidersBefore.EnsureCapacity(seenColliders.Count);
+        carts.EnsureCapacity(seenCarts.Count);
+        obstacles.EnsureCapacity(seenColliders.Count);
+        zones.EnsureCapacity(seenColliders.Count);
     }
 
     public void Sample(int frame, InputSample sample)

@@ -2,6 +2,7 @@ using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
 using Convoy.Engine.Tweening;
 using Convoy.Engine.Ui;
+using Convoy.Game.Content;
 using System.Globalization;
 using System.Numerics;
 
@@ -42,12 +43,20 @@ public class CoinsManager : Behaviour
                 .Instances.GetOrAdd(() => new Balance());
     }
 
+    // Each coin's way back into the pool, made with the coin: a flight builds no closure.
+    readonly Dictionary<GameObject, Action> landed = new();
+    // Labels by what they show, made at the level's load for every balance a win's payout can lead to: a win
+    // builds no text.
+    readonly Dictionary<long, string> labels = new();
+
     protected override void Awake()
     {
         if (!instance.IsAlive()) Host.Instances.Set(this);
         LoadCoins();
         UpdateCoinsText(coins);
         PrepareCoins();
+        var tuning = RunTuning.Default;
+        for (int payout = tuning.MinCoins; payout <= tuning.MaxCoins; payout++) Label(StoredProgress.SaturatingAdd(coins, payout));
     }
 
     public static int GetCoins() => coins;
@@ -90,7 +99,21 @@ public class CoinsManager : Behaviour
 
     void UpdateCoinsText(int _value)
     {
-        if (coinsText != null) coinsText.Value = FormatCoins(_value);
+        if (coinsText != null) coinsText.Value = Label(_value);
+    }
+
+    string Label(int value)
+    {
+        // Balances that read alike share their label: below 1000 each its own, above it the thousands and a digit.
+        long key = value < 1000 ? value : (1L << 40) + (long)(value / 1000) * 10 + LeadingDigit(value % 1000);
+        if (!labels.TryGetValue(key, out var label)) labels[key] = label = FormatCoins(value);
+        return label;
+    }
+
+    static int LeadingDigit(int n)
+    {
+        while (n >= 10) n /= 10;
+        return n;
     }
 
     // The leading digit of the remainder's own text, so 1050 reads 1K.5.
@@ -110,6 +133,11 @@ public class CoinsManager : Behaviour
             coin.Transform.SetParent(Transform, keepWorldPose: true);
             coin.SetActive(false);
             coinsQueue.Enqueue(coin);
+            landed[coin] = () =>
+            {
+                coin.SetActive(false);
+                coinsQueue.Enqueue(coin);
+            };
         }
     }
 
@@ -135,10 +163,6 @@ public class CoinsManager : Behaviour
         coin.SetActive(true);
         coin.Transform.Position = start;
         float duration = Random.Range(minAnimDuration, maxAnimDuration);
-        coin.Transform.MoveTo(target!.Transform.Position, duration).SetEase(easeType).SetSnapping(false).OnComplete(() =>
-        {
-            coin.SetActive(false);
-            coinsQueue.Enqueue(coin);
-        });
+        coin.Transform.MoveTo(target!.Transform.Position, duration).SetEase(easeType).SetSnapping(false).OnComplete(landed[coin]);
     }
 }

@@ -6,13 +6,11 @@ using Convoy.Game.Content;
 using Convoy.Game.Content.Look;
 using Convoy.Game.Framework;
 using Convoy.Game.Run;
-using System.Collections;
-using System.Numerics;
 
 namespace Convoy.Game.Flow;
 
 /// <summary>The state of the level being played and its three transitions: start, loss and win.</summary>
-public sealed class GameController : Component
+public sealed partial class GameController : Component
 {
     /// <summary>The registered GameController of the running host.</summary>
     public static GameController? instance => GameHost.Current?.Instances.Get<GameController>();
@@ -87,21 +85,7 @@ public sealed class GameController : Component
         if (m_GameOver || m_Won) return;
         m_GameOver = true;
         completed = FindFirst<PlayerProgress>()?.Fill ?? 0f;
-        RunTask(LoseSlowly(), nameof(LoseSlowly));
-    }
-
-    // The last moment of a lost run plays slowed, under a heavy shake, before the lose page.
-    IEnumerator LoseSlowly()
-    {
-        player?.GetComponent<RunEffects>()?.Lost();
-        var tuning = RunTuning.Default;
-        Time.TimeScale = tuning.LoseTimeScale;
-        float until = Time.UnscaledElapsed + tuning.LoseSlowTime;
-        while (Time.UnscaledElapsed < until) yield return null;
-        if (Time.TimeScale == tuning.LoseTimeScale) Time.TimeScale = 1;
-        // A skip in the meantime won the level: its own pages follow.
-        if (m_Won) yield break;
-        if (pageController.IsAlive()) pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
+        RunTask(lose.Restart(), "LoseSlowly");
     }
 
     /// <summary>Skips the level as won: the vehicle stops where it is and the win sequence starts, once per run.</summary>
@@ -109,46 +93,25 @@ public sealed class GameController : Component
     {
         if (m_Won) return;
         player?.StopRun();
-        RunTask(OnPlayerWin(), nameof(OnPlayerWin));
+        Win();
     }
 
-    // The win sequence's waits, asked for with the controller at the level's load.
-    readonly WaitSeconds oneSecond = Wait.Seconds(1), fireworkInterval = Wait.Seconds(RunTuning.Default.FireworkInterval);
-
-    /// <summary>The win sequence; it runs on the controller, whoever starts it, and only once per run.</summary>
-    public IEnumerator OnPlayerWin()
+    /// <summary>Starts the win sequence; it runs on the controller, whoever starts it, and only once per run.</summary>
+    public void Win()
     {
-        if (m_Won) yield break;
-        m_Won = true;
-        if (LevelEnd.instance.IsAlive()) LevelEnd.instance!.Reached()?.Light();
-        // At once, so the sky is full before the win page comes over it.
-        RunTask(FireWorks(), nameof(FireWorks));
-        yield return oneSecond;
-        NextLevel = m_NextLevel == LastLevel ? 1 : m_NextLevel + 1;
-        if (LevelProgress.instance.IsAlive()) LevelProgress.instance!.SetLevelProgress();
-        yield return oneSecond;
-        if (!pageController.IsAlive()) yield break;
-        // A skip from the lose page's in-run page may leave the lose page fading out: it is never on with the win page.
-        if (pageController!.PageIsOn(PageType.LosePage)) pageController.TurnPageOff(PageType.LosePage, PageType.None, false);
-        pageController.TurnPageOff(PageType.PlayPage, PageType.WiningPage, false);
+        if (m_Won) return;
+        RunTask(win.Restart(), "OnPlayerWin");
     }
 
-    /// <summary>Rockets rise ahead of the vehicle and burst high over the strip, in the palette's colours.</summary>
-    public IEnumerator FireWorks()
+    // The level's one loss, win and show of fireworks, made with the controller at the level's load.
+    readonly LoseSequence lose;
+    readonly WinSequence win;
+    readonly FireworkShow fireworks;
+
+    public GameController()
     {
-        var tuning = RunTuning.Default;
-        var colors = RunLook.CartColors;
-        for (int i = 0; i < tuning.Fireworks; i++)
-        {
-            // Ahead over the strip, where the camera looks.
-            var from = player!.Transform.Position + new Vector3(Random.Range(-4f, 4f), 0, Random.Range(8f, 18f));
-            var rocket = Host.Pool.Spawn(winEffect!, from, Quaternion.Identity);
-            if (rocket.GetComponent<FireworkRocket>() is { } r)
-            {
-                r.color = colors[i % colors.Length];
-                r.height = RunLook.FireworkHeight + Random.Range(-1.5f, 1.5f);
-            }
-            yield return fireworkInterval;
-        }
+        lose = new LoseSequence(this);
+        win = new WinSequence(this);
+        fireworks = new FireworkShow(this);
     }
 }

@@ -14,13 +14,16 @@ public class Page : Behaviour
     public static readonly string FLAG_OFF = "Off";
     public static readonly string FLAG_NONE = "None";
 
-    const string AwaitAnimationTask = nameof(AwaitAnimation);
+    const string AwaitAnimationTask = "AwaitAnimation";
 
     public PageType type;
     public bool useAnimation;
     public string? targetState { get; private set; }
     Animator? m_Animator;
+    readonly AnimationWait m_Wait;
     bool m_IsOn;
+
+    public Page() => m_Wait = new AnimationWait(this);
 
     public bool isOn
     {
@@ -38,7 +41,7 @@ public class Page : Behaviour
         {
             m_Animator!.SetBool("on", _on);
             StopTask(AwaitAnimationTask);
-            RunTask(AwaitAnimation(_on), AwaitAnimationTask);
+            RunTask(m_Wait.Restart(_on), AwaitAnimationTask);
             return;
         }
         if (useAnimation) targetState = FLAG_NONE;
@@ -53,11 +56,44 @@ public class Page : Behaviour
         }
     }
 
-    IEnumerator AwaitAnimation(bool _on)
+    // Waits for the animator to reach the state and play it out. One per page, started over by each transition,
+    // so turning a page on or off allocates nothing.
+    sealed class AnimationWait(Page page) : IEnumerator
     {
-        targetState = _on ? FLAG_ON : FLAG_OFF;
-        while (!m_Animator!.GetCurrentStateInfo(0).IsName(targetState)) yield return null;
-        while (m_Animator.GetCurrentStateInfo(0).NormalizedTime < 1.0f) yield return null;
+        bool on, started, reached;
+
+        public object? Current => null;
+
+        public AnimationWait Restart(bool _on)
+        {
+            on = _on;
+            started = reached = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!started)
+            {
+                started = true;
+                page.targetState = on ? FLAG_ON : FLAG_OFF;
+            }
+            var state = page.m_Animator!.GetCurrentStateInfo(0);
+            if (!reached)
+            {
+                if (!state.IsName(page.targetState!)) return true;
+                reached = true;
+            }
+            if (state.NormalizedTime < 1.0f) return true;
+            page.EndTransition(on);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A page's wait is started over by its page.");
+    }
+
+    void EndTransition(bool _on)
+    {
         targetState = FLAG_NONE;
         base.Log.Info(Finished(type, _on));
         if (_on)

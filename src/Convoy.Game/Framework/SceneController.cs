@@ -62,7 +62,7 @@ public class SceneController : Behaviour
         m_TargetScene = _scene;
         m_LoadingPage = _loadingPage;
         m_SceneLoadDelegate = _sceneLoadDelegate;
-        StartTask(LoadBehindPage(byIndex: false));
+        StartLoad(byIndex: false);
     }
 
     public void Load(int _index, PageType _loadingPage = PageType.None, bool _reload = false)
@@ -72,7 +72,7 @@ public class SceneController : Behaviour
         m_SceneIsLoading = true;
         m_SceneIndex = _index;
         m_LoadingPage = _loadingPage;
-        StartTask(LoadBehindPage(byIndex: true));
+        StartLoad(byIndex: true);
     }
 
     void Configure()
@@ -115,35 +115,76 @@ public class SceneController : Behaviour
         });
     }
 
-    // By type or by index, as this load was asked for (a refused load of the other kind sets the field meanwhile).
-    IEnumerator LoadBehindPage(bool byIndex)
+    // Behind a page the load waits for it, then the scene before goes at the end of this frame and the new one is
+    // built at the end of the next, so no frame pays for both; without a page the player would see a frame of
+    // neither, so it loads at once. A finished load goes back to the controller for the next one: a level's
+    // RETRY or CONTINUE allocates nothing.
+    sealed class LoadBehindPage(SceneController controller) : IEnumerator
     {
-        bool covered = m_LoadingPage != PageType.None;
-        if (covered)
+        bool byIndex, covered;
+        int step;
+        string name = "";
+
+        public object? Current => null;
+
+        public LoadBehindPage Restart(bool _byIndex)
         {
-            menu?.TurnPageOn(m_LoadingPage);
-            while (menu != null && !menu.PageIsOn(m_LoadingPage)) yield return null;
+            byIndex = _byIndex;
+            step = 0;
+            return this;
         }
-        var name = byIndex ? "" : SceneTypeToString(m_TargetScene);
-        // The engine refuses a scene it does not know; say which one instead of failing inside the task.
-        if (byIndex ? !Scenes.HasScene(m_SceneIndex) : !Scenes.HasScene(name))
+
+        public bool MoveNext()
         {
-            Log.Error(byIndex
-                ? "[Scene Controller]: No scene has build index " + m_SceneIndex + "."
-                : "[Scene Controller]: No scene is named \"" + name + "\".");
-            AbandonLoad();
-            yield break;
+            var c = controller;
+            if (step == 0)
+            {
+                covered = c.m_LoadingPage != PageType.None;
+                if (covered) c.menu?.TurnPageOn(c.m_LoadingPage);
+                step = 1;
+            }
+            if (step == 1)
+            {
+                if (covered && c.menu != null && !c.menu.PageIsOn(c.m_LoadingPage)) return true;
+                // By type or by index, as this load was asked for (a refused load of the other kind sets the field meanwhile).
+                name = byIndex ? "" : c.SceneTypeToString(c.m_TargetScene);
+                // The engine refuses a scene it does not know; say which one instead of failing inside the task.
+                if (byIndex ? !c.Scenes.HasScene(c.m_SceneIndex) : !c.Scenes.HasScene(name))
+                {
+                    c.Log.Error(byIndex
+                        ? "[Scene Controller]: No scene has build index " + c.m_SceneIndex + "."
+                        : "[Scene Controller]: No scene is named \"" + name + "\".");
+                    c.AbandonLoad();
+                    return End();
+                }
+                step = 2;
+                if (covered)
+                {
+                    c.Scenes.UnloadActiveScene();
+                    return true;
+                }
+            }
+            if (byIndex) c.Scenes.LoadScene(c.m_SceneIndex);
+            else c.Scenes.LoadScene(name);
+            return End();
         }
-        if (covered)
+
+        bool End()
         {
-            // Behind the page the scene before goes at the end of this frame and the new one is built at the end
-            // of the next, so no frame pays for both. Without a page the player would see a frame of neither.
-            Scenes.UnloadActiveScene();
-            yield return null;
+            controller.m_Loads.Push(this);
+            return false;
         }
-        if (byIndex) Scenes.LoadScene(m_SceneIndex);
-        else Scenes.LoadScene(name);
+
+        public void Reset() => throw new NotSupportedException("A scene load is started over by its controller.");
     }
+
+    // Loads that have finished, the first made with the controller; a load asked for while another runs gets one
+    // of its own.
+    readonly Stack<LoadBehindPage> m_Loads = new();
+
+    public SceneController() => m_Loads.Push(new LoadBehindPage(this));
+
+    void StartLoad(bool byIndex) => RunTask((m_Loads.TryPop(out var load) ? load : new LoadBehindPage(this)).Restart(byIndex));
 
     // A load that cannot happen must not leave the loading page up or refuse every later load.
     void AbandonLoad()

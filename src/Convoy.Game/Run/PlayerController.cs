@@ -148,8 +148,7 @@ public sealed class PlayerController : Component
 
     void Win()
     {
-        var controller = Controller;
-        controller?.RunTask(controller.OnPlayerWin(), nameof(GameController.OnPlayerWin));
+        Controller?.Win();
         m_Active = false;
         state = VehicleState.Won;
         // Centred sideways on the last ground, but never drawn back towards the start: a vehicle that ran

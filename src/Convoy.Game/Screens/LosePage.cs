@@ -25,8 +25,13 @@ public class LosePage : Page
     }
 
     /// <summary>"72% COMPLETED": the share rounded down, so a lost run never reads 100%.</summary>
-    public static string CompletedLabel(float share) =>
-        ((int)MathF.Floor(Math.Clamp(share, 0f, 1f) * 100f)).ToString(CultureInfo.InvariantCulture) + "% COMPLETED";
+    public static string CompletedLabel(float share) => labels[(int)MathF.Floor(Math.Clamp(share, 0f, 1f) * 100f)];
+
+    // Every label made with the first page, at the program's start (the constructor below makes the moment exact):
+    // a loss builds no text.
+    static LosePage() { }
+
+    static readonly string[] labels = Enumerable.Range(0, 101).Select(n => n.ToString(CultureInfo.InvariantCulture) + "% COMPLETED").ToArray();
 
     public void Retry()
     {

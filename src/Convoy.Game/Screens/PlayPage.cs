@@ -13,6 +13,8 @@ public class PlayPage : Page
     /// <summary>The registered PlayPage of the running host.</summary>
     public static PlayPage? instance => GameHost.Current?.Instances.Get<PlayPage>();
 
+    readonly StartReloadedRun startReloadedRun = new();
+
     protected override void Awake()
     {
         if (!instance.IsAlive()) Host.Instances.Set(this);
@@ -25,7 +27,7 @@ public class PlayPage : Page
         // The reloaded level waits for a start that no control on this page could give: the main menu
         // stays off. So the page starts the new run itself.
         StopTask(nameof(StartReloadedRun));
-        RunTask(StartReloadedRun(GameController.instance), nameof(StartReloadedRun));
+        RunTask(startReloadedRun.Restart(GameController.instance), nameof(StartReloadedRun));
     }
 
     [SuppressMessage("Performance", "CA1822", Justification = "A page's control calls it on the page.")]
@@ -34,11 +36,29 @@ public class PlayPage : Page
         GameController.instance!.PlayerWin();
     }
 
-    static IEnumerator StartReloadedRun(GameController? before)
+    // The load happens at the end of a frame and the new controller's first frame runs before the page's task
+    // resumes, so the controller found here has already started. Made with the page, started over by each replay.
+    sealed class StartReloadedRun : IEnumerator
     {
-        // The load happens at the end of a frame and the new controller's first frame runs before the
-        // page's task resumes, so the controller found here has already started.
-        while (!GameController.instance.IsAlive() || GameController.instance == before) yield return null;
-        GameController.instance!.StartTheGame();
+        GameController? before;
+
+        public object? Current => null;
+
+        public StartReloadedRun Restart(GameController? _before)
+        {
+            before = _before;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var game = GameController.instance;
+            if (!game.IsAlive() || game == before) return true;
+            before = null;
+            game!.StartTheGame();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A replay's start is started over by its page.");
     }
 }

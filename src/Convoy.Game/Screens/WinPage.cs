@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Convoy.Engine.Audio;
@@ -24,8 +25,11 @@ public class WinPage : Page
     public AudioClip? tickClip;
     public AudioClip? coinClip;
     int m_CollectedCoins;
+    readonly CountUp countUp;
     // Every label the count shows, made with the page: counting up builds no text.
     readonly string[] labels = Enumerable.Range(0, RunTuning.Default.MaxCoins + 1).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    public WinPage() => countUp = new CountUp(this);
 
     /// <summary>The coins paid when the page was last shown.</summary>
     public int CollectedCoins => m_CollectedCoins;
@@ -39,28 +43,50 @@ public class WinPage : Page
         CoinsManager.instance!.AddCoins(m_CollectedCoins);
         // Paid at once, shown counting up: the balance never waits on the show.
         SetLabel(0);
-        RunTask(CountUp(m_CollectedCoins), nameof(CountUp));
+        StopTask(nameof(CountUp));
+        RunTask(countUp.Restart(m_CollectedCoins), nameof(CountUp));
     }
 
     // The payout counts up from 0 with a coin tick, lands on the amount exactly, and its coins fly to the wallet.
-    IEnumerator<object?> CountUp(int amount)
+    // Made with the page and started over each time it is shown.
+    sealed class CountUp(WinPage page) : IEnumerator
     {
-        var tuning = RunTuning.Default;
-        float t = 0, nextTick = 0;
-        while (t < tuning.PayoutCountTime)
+        int amount;
+        float t, nextTick;
+        bool counting;
+
+        public object? Current => null;
+
+        public CountUp Restart(int _amount)
         {
-            SetLabel((int)(amount * Easing.Evaluate(Ease.OutQuad, t / tuning.PayoutCountTime)));
-            if (t >= nextTick)
-            {
-                coinSpeaker?.PlayOneShot(tickClip);
-                nextTick += tuning.PayoutTick;
-            }
-            yield return null;
-            t += Time.DeltaTime;
+            amount = _amount;
+            t = nextTick = 0;
+            counting = false;
+            return this;
         }
-        SetLabel(amount);
-        coinSpeaker?.PlayOneShot(coinClip);
-        if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.Animate();
+
+        public bool MoveNext()
+        {
+            var tuning = RunTuning.Default;
+            if (counting) t += page.Time.DeltaTime;
+            counting = true;
+            if (t < tuning.PayoutCountTime)
+            {
+                page.SetLabel((int)(amount * Easing.Evaluate(Ease.OutQuad, t / tuning.PayoutCountTime)));
+                if (t >= nextTick)
+                {
+                    page.coinSpeaker?.PlayOneShot(page.tickClip);
+                    nextTick += tuning.PayoutTick;
+                }
+                return true;
+            }
+            page.SetLabel(amount);
+            page.coinSpeaker?.PlayOneShot(page.coinClip);
+            if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.Animate();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A count is started over by its page.");
     }
 
     public void Continue()

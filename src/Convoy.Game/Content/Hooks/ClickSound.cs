@@ -10,14 +10,18 @@ public sealed class ClickSound : Behaviour
     public AudioSource? speaker;
     public AudioClip? clip;
     Button? button;
+    // Made with the sound, as its button's page may first come on in play.
+    readonly Action play;
+
+    public ClickSound() => play = Play;
 
     protected override void Awake()
     {
         button = GetComponent<Button>();
-        button?.AddListener(Play);
+        button?.AddListener(play);
     }
 
-    protected override void OnDestroy() => button?.RemoveListener(Play);
+    protected override void OnDestroy() => button?.RemoveListener(play);
 
     void Play() => speaker?.PlayOneShot(clip);
 }
