@@ -2,7 +2,10 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Convoy.Engine.Physics;
 
@@ -48,6 +51,10 @@ internal static class ContactRoom
             foreach (var name in (string[])["dispatchArbiters", "retiredArbiters"])
                 if (typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is List<Arbiter> list)
                     list.Capacity = Math.Max(list.Capacity, Pairs);
+            // The narrow phase keeps a polytope per thread whose buffers (some 36 KB) it makes at the first deep
+            // contact that thread computes; one test of two spheres makes them for the thread that steps this world.
+            var probe = new SphereShape(0.5f);
+            NarrowPhase.Collision(probe, probe, JQuaternion.Identity, new JVector(0, 0.5f, 0), out _, out _, out _, out _);
         }
         catch (MissingMemberException)
         {

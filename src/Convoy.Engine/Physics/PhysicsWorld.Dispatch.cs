@@ -38,15 +38,15 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    // The predicate is made once: one capturing the id would allocate on every collider that leaves.
+    // The predicate is made with the world: one capturing the id would allocate on every collider that leaves.
     uint forgotten;
-    Predicate<ulong>? forget;
+    readonly Predicate<ulong> forget;
 
     void ForgetContacts(Collider c)
     {
         if (touching.Count == 0) return;
         forgotten = (uint)c.Id;
-        touching.RemoveWhere(forget ??= pair => (uint)(pair >> 32) == forgotten || (uint)pair == forgotten);
+        touching.RemoveWhere(forget);
     }
 
     void Dispatch()

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
         pairs.Fit();
         ContactRoom.Prepare(world);
         rayFilter = AcceptsRay;
+        forget = pair => (uint)(pair >> 32) == forgotten || (uint)pair == forgotten;
         collision = new Collision(null!);
     }
 
