@@ -129,15 +129,16 @@ public sealed class ObjectRegistry
             else Deactivate(c);
         }
         Return(components);
-        var children = Rent(o.Transform.Children, out count);
+        var children = Rent<Component>(o.Transform.Children, out count);
         for (int i = 0; i < count; i++)
         {
-            var child = children[i];
+            var child = (Transform)children[i];
             if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
         }
         Return(children);
     }
 
+    // Children are rented as components too: one pool fewer to build on first use.
     static T[] Rent<T>(IReadOnlyList<T> items, out int count)
     {
         count = items.Count;
@@ -291,7 +292,7 @@ public sealed class ObjectRegistry
         try
         {
             tasks.StopAllOf(o);
-            var children = Rent(o.Transform.Children, out int count);
+            var children = Rent<Component>(o.Transform.Children, out int count);
             for (int i = 0; i < count; i++) DestroyNow(children[i].GameObject);
             Return(children);
             var components = Rent(o.Components, out count);
