@@ -57,17 +57,29 @@ public sealed class Autoplay : IInputSource
         host.Scenes.SceneLoaded += Prepare;
     }
 
+    // Room, on top of what a level is built with, for what comes in play (balls, effects, dropped carts).
+    const int Headroom = 256;
+
     // A level is looked at as it loads, so its first frames of play make nothing: the track, what the bot keeps
-    // about each cart and obstacle, and room in the lists of those in view for all of them.
+    // about each cart and obstacle, and room in its lists for all of them and more.
     void Prepare(Scene _)
     {
         if (!ReadTrack()) return;
         Gather();
-        cartsBefore.EnsureCapacity(seenCarts.Count);
-        collidersBefore.EnsureCapacity(seenColliders.Count);
-        carts.EnsureCapacity(seenCarts.Count);
-        obstacles.EnsureCapacity(seenColliders.Count);
-        zones.EnsureCapacity(seenColliders.Count);
+        int colliders = seenColliders.Count + Headroom, carts = seenCarts.Count + Headroom;
+        host.Objects.CollectAll(allColliders);
+        int all = allColliders.Count + Headroom;
+        allColliders.Clear();
+        allColliders.EnsureCapacity(all);
+        seenColliders.EnsureCapacity(colliders);
+        collidersBefore.EnsureCapacity(colliders);
+        seenObstacles.EnsureCapacity(colliders);
+        obstacles.EnsureCapacity(colliders);
+        zones.EnsureCapacity(colliders);
+        sceneCarts.EnsureCapacity(carts);
+        seenCarts.EnsureCapacity(carts);
+        cartsBefore.EnsureCapacity(carts);
+        this.carts.EnsureCapacity(carts);
     }
 
     public void Sample(int frame, InputSample sample)
