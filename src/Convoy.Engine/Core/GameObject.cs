@@ -157,6 +157,10 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>The same components added to <paramref name="into"/>, for callers that keep a list to reuse.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        Collect(Transform, into, includeInactive);
+
     static void Collect<T>(Transform t, List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !t.GameObject.ActiveInHierarchy) return;

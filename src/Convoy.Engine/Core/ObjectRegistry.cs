@@ -128,23 +128,26 @@ public sealed class ObjectRegistry
             if (active) Activate(c);
             else Deactivate(c);
         }
-        ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        var children = Rent(o.Transform.Children, out count);
+        Return(components);
+        var children = Rent<Component>(o.Transform.Children, out count);
         for (int i = 0; i < count; i++)
         {
             var child = (Transform)children[i];
             if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
         }
-        ArrayPool<Component>.Shared.Return(children, clearArray: true);
+        Return(children);
     }
 
-    static Component[] Rent<T>(IReadOnlyList<T> items, out int count) where T : Component
+    // Children are rented as components too: one pool fewer to build on first use.
+    static T[] Rent<T>(IReadOnlyList<T> items, out int count)
     {
         count = items.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        var copy = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
         for (int i = 0; i < count; i++) copy[i] = items[i];
         return copy;
     }
+
+    static void Return<T>(T[] copy) => ArrayPool<T>.Shared.Return(copy, clearArray: true);
 
     internal void OnBehaviourEnabledChanged(Behaviour b, bool enabled)
     {
@@ -266,17 +269,21 @@ public sealed class ObjectRegistry
     {
         while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
         {
-            var comps = componentDestroyQueue.ToArray();
+            // Walked from rented copies: a destroy step may queue more, and a frame's destroys allocate nothing.
+            var comps = Rent(componentDestroyQueue, out int count);
             componentDestroyQueue.Clear();
-            foreach (var c in comps)
+            for (int i = 0; i < count; i++)
             {
+                var c = comps[i];
                 if (c.IsDestroyed) continue;
                 DestroyComponent(c);
                 c.GameObject.RemoveComponent(c);
             }
-            var objs = destroyQueue.ToArray();
+            Return(comps);
+            var objs = Rent(destroyQueue, out count);
             destroyQueue.Clear();
-            foreach (var o in objs) DestroyNow(o);
+            for (int i = 0; i < count; i++) DestroyNow(objs[i]);
+            Return(objs);
         }
     }
 
@@ -288,9 +295,13 @@ public sealed class ObjectRegistry
         try
         {
             tasks.StopAllOf(o);
-            foreach (var child in o.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-            foreach (var c in o.Components.ToArray())
-                if (!c.IsDestroyed) DestroyComponent(c);
+            var children = Rent<Component>(o.Transform.Children, out int count);
+            for (int i = 0; i < count; i++) DestroyNow(children[i].GameObject);
+            Return(children);
+            var components = Rent(o.Components, out count);
+            for (int i = 0; i < count; i++)
+                if (!components[i].IsDestroyed) DestroyComponent(components[i]);
+            Return(components);
             o.Transform.DetachForDestroy();
             o.IsDestroyed = true;
         }

@@ -47,7 +47,10 @@ public sealed class TemplatePool
         return n;
     }
 
-    /// <summary>Makes <paramref name="count"/> copies ready (at a level load, so the level's events find them).</summary>
+    /// <summary>
+    /// Makes <paramref name="count"/> copies ready (at a level load, so the level's events find them), their physics
+    /// bodies too.
+    /// </summary>
     public void Prepare(Template template, int count)
     {
         DropDestroyed();
@@ -61,6 +64,7 @@ public sealed class TemplatePool
                 var o = host.CreateObject(template.Name);
                 o.SetActive(false);
                 template.Build(o);
+                host.Physics.Prepare(o);
                 made[o] = template;
                 stack.Push(o);
             }

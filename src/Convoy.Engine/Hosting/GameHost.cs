@@ -26,6 +26,8 @@ public sealed class GameHost : IDisposable
 
     float accumulator;
     bool disposed;
+    // Set by a load until the loaded objects have started: their Start builds more of the level.
+    bool levelStarting;
     // Made once: a lambda capturing the host would allocate every frame.
     readonly Action<Exception> continuationFailed;
 
@@ -48,9 +50,14 @@ public sealed class GameHost : IDisposable
         Paths = options.DataFolder == null ? null : new AppPaths(options.DataFolder);
         Prefs = new PreferenceStore(Paths?.PreferencesFile, Log);
         Physics = new PhysicsWorld(Log);
+        Objects.ComponentDestroyed += Physics.OnComponentDestroyed;
         Tweens = new TweenRunner(Log, Time);
         Pool = new TemplatePool(this);
-        Scenes.SceneLoaded += _ => Pool.DropDestroyed();
+        Scenes.SceneLoaded += _ =>
+        {
+            Pool.DropDestroyed();
+            levelStarting = true;
+        };
         Ui = new UiSystem(Objects, Log);
         Listener = new AudioListener(Objects);
         Analytics = new AnalyticsService(Paths?.DataFolder, Dispatcher, () => Time.UtcNow, Log);
@@ -135,6 +142,11 @@ public sealed class GameHost : IDisposable
             Input.BeginFrame(Time.FrameCount, dt);
             Ui.Process(Input);
             Objects.RunStarts();
+            if (levelStarting)
+            {
+                levelStarting = false;
+                Physics.FitToLevel();
+            }
             RunFixedSteps();
             Objects.Walk(Objects.UpdateList, "Update", static c => c.Update());
             Tasks.RunFrame();

@@ -61,6 +61,8 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
+    // Made ahead for an inactive copy's first switch-on (see PhysicsWorld.Prepare).
+    internal ColliderShape? Spare;
     internal int Id;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;

@@ -2,21 +2,24 @@ using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Convoy.Engine.Physics;
 
 /// <summary>
 /// Makes room in Jitter 2.13's contact bookkeeping before play. The library grows it as contacts first appear: the
-/// table of touching pairs (kept in shards), the pool of contact records, and each body's set of contacts and list
-/// of bodies it touches. Each first touch of a level grew one of them; made with the world and with each body, a
+/// table of touching pairs (kept in shards), the pool of contact records, a step's lists of new, broken and retired
+/// pairs, and each body's set of contacts and list of bodies it touches. Each first touch of a level grew one of them; made with the world and with each body, a
 /// touch in play builds nothing. The room changes no result: the solver keeps an order of its own. A later version
 /// of the library without these fields is left as it is.
 /// </summary>
 internal static class ContactRoom
 {
-    // Pairs touching at once that fit without growing; a level's busiest moment has a few hundred.
-    const int Pairs = 1024;
+    /// <summary>Pairs touching at once that fit without growing; a level's busiest moment has a few hundred.</summary>
+    public const int Pairs = 1024;
     // A body meets a handful of others at a time: the track pieces under it, a cart, an obstacle.
     const int PerBody = 4;
 
@@ -42,6 +45,16 @@ internal static class ContactRoom
                     list.GetType().GetProperty("Capacity")?.SetValue(list, Pairs);
             if (typeof(World).GetField("handleToIsland", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is Dictionary<int, int> islands)
                 islands.EnsureCapacity(Pairs);
+            // A step's new, broken and retired pairs, held until the step has told of them.
+            foreach (var name in (string[])["deferredArbiters", "brokenArbiters"])
+                BodyRoom.GrowBag(typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world), Pairs);
+            foreach (var name in (string[])["dispatchArbiters", "retiredArbiters"])
+                if (typeof(World).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(world) is List<Arbiter> list)
+                    list.Capacity = Math.Max(list.Capacity, Pairs);
+            // The narrow phase keeps a polytope per thread whose buffers (some 36 KB) it makes at the first deep
+            // contact that thread computes; one test of two spheres makes them for the thread that steps this world.
+            var probe = new SphereShape(0.5f);
+            NarrowPhase.Collision(probe, probe, JQuaternion.Identity, new JVector(0, 0.5f, 0), out _, out _, out _, out _);
         }
         catch (MissingMemberException)
         {

@@ -20,7 +20,12 @@ internal sealed class PhysicsBody
     // stand still, and one unchanged stamp spares reading their poses and scales every step.
     long followedStamp;
 
-    public PhysicsBody(PhysicsWorld world, World jitter, Transform transform, Rigidbody? owner)
+    /// <summary>
+    /// A body in the simulation; or, <paramref name="parked"/>, a rigid body's body made ahead of its object's first
+    /// switch-on: in the world but out of play (no shapes, no gravity, awake so that it joins as a new one would)
+    /// until <see cref="Join"/>.
+    /// </summary>
+    public PhysicsBody(PhysicsWorld world, World jitter, Transform transform, Rigidbody? owner, bool parked = false)
     {
         this.world = world;
         Transform = transform;
@@ -28,14 +33,31 @@ internal sealed class PhysicsBody
         Jitter = jitter.CreateRigidBody();
         ContactRoom.Prepare(Jitter);
         Jitter.Tag = this;
-        lastPosition = transform.Position;
-        lastRotation = transform.Rotation;
-        Jitter.Position = lastPosition;
-        Jitter.Orientation = lastRotation;
+        if (parked)
+        {
+            Jitter.AffectedByGravity = false;
+            Jitter.DeactivationTime = NeverAsleep;
+        }
+        else Follow();
         if (owner == null) Jitter.MotionType = MotionType.Static;
-        else ApplyConstraints();
+        else if (!parked) ApplyConstraints();
         Jitter.BeginCollide += OnBeginCollide;
         Jitter.EndCollide += OnEndCollide;
+    }
+
+    /// <summary>A parked body takes its object's pose and constraints, as a body made now would.</summary>
+    public void Join()
+    {
+        Follow();
+        ApplyConstraints();
+    }
+
+    void Follow()
+    {
+        lastPosition = Transform.Position;
+        lastRotation = Transform.Rotation;
+        Jitter.Position = lastPosition;
+        Jitter.Orientation = lastRotation;
     }
 
     public RigidBody Jitter { get; }
@@ -50,7 +72,15 @@ internal sealed class PhysicsBody
     public void Add(Collider collider)
     {
         collider.BuiltScale = collider.Transform.LossyScale;
-        var shape = new ColliderShape(collider, collider.CreatePrimitive(collider.BuiltScale));
+        var shape = collider.Spare;
+        if (shape == null) shape = new ColliderShape(collider, collider.CreatePrimitive(collider.BuiltScale));
+        else
+        {
+            // Made ahead, its size is set again: the collider may have changed since.
+            collider.Spare = null;
+            collider.ResizePrimitive(shape.OriginalShape, collider.BuiltScale);
+            shape.TakeNewIds();
+        }
         collider.Shape = shape;
         collider.Body = this;
         Place(collider, shape);
@@ -66,6 +96,17 @@ internal sealed class PhysicsBody
         collider.Shape = null;
         collider.Body = null;
         UpdateMass();
+    }
+
+    /// <summary>Drops the contacts of one of the body's shapes, telling no end of them.</summary>
+    public void DropContacts(ColliderShape shape)
+    {
+        // Removing a contact while walking them is what Jitter's own removal of a shape does.
+        foreach (var arbiter in Jitter.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 == shape.ShapeId || key.Key2 == shape.ShapeId) Jitter.World.Remove(arbiter);
+        }
     }
 
     public void ApplyConstraints()

@@ -6,10 +6,12 @@ namespace Convoy.Engine.Physics;
 /// <summary>Contacts and their callbacks: the events a step made, delivered in a fixed order to the components.</summary>
 public sealed partial class PhysicsWorld
 {
-    readonly List<PhysicsEvent> events = new();
-    readonly List<PhysicsEvent> dispatching = new();
-    readonly HashSet<ulong> touching = new();
-    readonly List<Component> receivers = new();
+    // As many as Jitter has room for: a new pair in play grows nothing here either.
+    readonly List<PhysicsEvent> events = new(ContactRoom.Pairs);
+    readonly List<PhysicsEvent> dispatching = new(ContactRoom.Pairs);
+    readonly HashSet<ulong> touching = new(ContactRoom.Pairs);
+    // An object and its body's object carry a dozen components or so.
+    readonly List<Component> receivers = new(32);
     readonly Collision collision;
 
     internal void OnContact(Arbiter arbiter, bool begin)
@@ -36,15 +38,15 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    // The predicate is made once: one capturing the id would allocate on every collider that leaves.
+    // The predicate is made with the world: one capturing the id would allocate on every collider that leaves.
     uint forgotten;
-    Predicate<ulong>? forget;
+    readonly Predicate<ulong> forget;
 
     void ForgetContacts(Collider c)
     {
         if (touching.Count == 0) return;
         forgotten = (uint)c.Id;
-        touching.RemoveWhere(forget ??= pair => (uint)(pair >> 32) == forgotten || (uint)pair == forgotten);
+        touching.RemoveWhere(forget);
     }
 
     void Dispatch()

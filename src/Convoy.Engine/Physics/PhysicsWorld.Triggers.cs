@@ -9,8 +9,8 @@ public sealed partial class PhysicsWorld
 {
     // Static colliders placed since the last step: nothing moves them, so the broad phase would not show them.
     readonly List<Collider> placed = new();
-    List<PhysicsEvent> overlaps = new(), previousOverlaps = new();
-    HashSet<ulong> overlapKeys = new(), previousOverlapKeys = new();
+    List<PhysicsEvent> overlaps = new(ContactRoom.Pairs), previousOverlaps = new(ContactRoom.Pairs);
+    HashSet<ulong> overlapKeys = new(ContactRoom.Pairs), previousOverlapKeys = new(ContactRoom.Pairs);
 
     void ForgetOverlaps(Collider c)
     {

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly TriggerFilter filter;
     readonly PairTable pairs;
     readonly List<PhysicsBody> bodies = new();
+    readonly List<Collider> adopted = new();
     int nextId;
     bool disposed;
 
@@ -40,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
         pairs.Fit();
         ContactRoom.Prepare(world);
         rayFilter = AcceptsRay;
+        forget = pair => (uint)(pair >> 32) == forgotten || (uint)pair == forgotten;
         collision = new Collision(null!);
     }
 
@@ -76,6 +78,12 @@ public sealed partial class PhysicsWorld : IDisposable
         Dispatch();
     }
 
+    /// <summary>Makes room for the loaded level's bodies and shapes, so that play grows none of Jitter's bookkeeping.</summary>
+    internal void FitToLevel()
+    {
+        if (!disposed) BodyRoom.Fit(world);
+    }
+
     internal void AddCollider(Collider c)
     {
         if (disposed || c.World != null) return;
@@ -98,18 +106,51 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void AddRigidbody(Rigidbody rb)
     {
         if (disposed || rb.Body != null) return;
-        var body = new PhysicsBody(this, world, rb.Transform, rb);
+        var body = rb.Parked;
+        rb.Parked = null;
+        if (body == null) body = new PhysicsBody(this, world, rb.Transform, rb);
+        else body.Join();
         bodies.Add(body);
         rb.OnJoined(body);
         // Colliders already in the world on this object and below now move with it.
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        rb.GameObject.GetComponentsInChildren(adopted);
+        foreach (var c in adopted)
         {
             if (c.World != this || c.Body == body || FindOwner(c.Transform) != rb) continue;
             Detach(c);
             ForgetContacts(c);
             body.Add(c);
         }
+        adopted.Clear();
         body.UpdateMass();
+    }
+
+    /// <summary>
+    /// Makes the bodies and shapes of an inactive tree (a pooled copy waiting for its first spawn) ahead, out of
+    /// play: its rigid bodies and colliders take them when switched on, and so build nothing then. A collider of no
+    /// rigid body still builds its static body.
+    /// </summary>
+    internal void Prepare(GameObject root)
+    {
+        if (disposed) return;
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var rb in root.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            if (rb.Body != null) continue;
+            rb.Parked ??= new PhysicsBody(this, world, rb.Transform, rb, parked: true);
+            rb.Parked.Colliders.EnsureCapacity(colliders.Count);
+        }
+        foreach (var c in colliders)
+            if (c.World == null) c.Spare ??= new ColliderShape(c, c.CreatePrimitive(c.Transform.LossyScale));
+    }
+
+    /// <summary>A component gone for good takes what was made ahead for it out of the world.</summary>
+    internal void OnComponentDestroyed(Component c)
+    {
+        if (c is Collider collider) collider.Spare = null;
+        if (c is not Rigidbody { Parked: { } body } rb) return;
+        rb.Parked = null;
+        if (!disposed) world.Remove(body.Jitter);
     }
 
     internal void RemoveRigidbody(Rigidbody rb)
@@ -129,12 +170,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void OnTriggerFlagChanged(Collider c)
     {
-        if (c.World != this) return;
-        // Re-adding drops the pair's old contacts, which a filter alone would leave in place.
-        Detach(c);
+        if (c.World != this || c.Body is not { } body || c.Shape is not { } shape) return;
+        // The filter reads the flag at every step, but the shape's contacts made before would outlive it.
+        body.DropContacts(shape);
         ForgetContacts(c);
         ForgetOverlaps(c);
-        Attach(c, FindOwner(c.Transform));
+        // Overlaps of a static collider with resting bodies are looked up once, as for one just placed.
+        if (body.Owner == null) placed.Add(c);
     }
 
     internal void OnHeldStillChanged(Collider c)

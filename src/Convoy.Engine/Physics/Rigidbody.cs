@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     Vector3 velocity, angularVelocity, angularImpulse;
 
     internal PhysicsBody? Body;
+    // Made ahead for an inactive copy's first switch-on (see PhysicsWorld.Prepare).
+    internal PhysicsBody? Parked;
 
     public RigidbodyConstraints Constraints
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Engine.Physics;
 using Convoy.Engine.Rendering;
 
 namespace Convoy.Engine.Tests.Core;
@@ -8,6 +9,12 @@ namespace Convoy.Engine.Tests.Core;
 public class TemplatePoolTests
 {
     static readonly Template Pop = new("Pop", root => root.AddComponent(new ParticleEffect { BurstCount = 12, Lifetime = 0.2f, Speed = 4f }));
+
+    static readonly Template Ball = new("Ball", root =>
+    {
+        root.AddComponent(new Rigidbody { Mass = 2f });
+        root.AddComponent(new SphereCollider { Radius = 0.4f });
+    });
 
     static GameHost Host()
     {
@@ -55,4 +62,46 @@ public class TemplatePoolTests
         Assert.False(next.IsDestroyed);
         Assert.Equal("next", next.Scene.Name);
     }
+
+    [Fact]
+    public void APreparedBall_BuildsNothingWhenSpawned_AndRollsToTheBitAsOneBuiltAtItsSpawn()
+    {
+        var built = RollABall(prepared: false, out _);
+        var prepared = RollABall(prepared: true, out long spawnBytes);
+
+        Assert.Equal(0, spawnBytes);
+        Assert.True(built.AsSpan().SequenceEqual(prepared), "the prepared ball rolled otherwise");
+        Assert.Contains(built, bits => bits != 0);
+    }
+
+    /// <summary>A ball launched onto a tilted slab beside a resting one, after some frames of play; its pose every frame.</summary>
+    static int[] RollABall(bool prepared, out long spawnBytes)
+    {
+        using var host = Host();
+        var slab = host.CreateObject("slab");
+        slab.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f);
+        slab.AddComponent(new BoxCollider { Size = new Vector3(6, 1, 20) });
+        if (prepared) host.Pool.Prepare(Ball, 2);
+        host.Pool.Spawn(Ball, new Vector3(1, 2, 0), Quaternion.Identity);
+        host.Step(90);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var ball = host.Pool.Spawn(Ball, new Vector3(0, 3, 2), Quaternion.Identity);
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.AddImpulse(new Vector3(0.5f, 0, 3));
+        body.AddAngularImpulse(new Vector3(0.3f, 0, 0));
+        spawnBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var poses = new List<int>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            host.Step();
+            var p = ball.Transform.Position;
+            var q = ball.Transform.Rotation;
+            poses.AddRange([Bits(p.X), Bits(p.Y), Bits(p.Z), Bits(q.X), Bits(q.Y), Bits(q.Z), Bits(q.W)]);
+        }
+        return poses.ToArray();
+    }
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }

@@ -113,6 +113,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void BallAsleepOnAPad_ThePadTurnedTrigger_FallsThrough_AndEntersOnce()
+    {
+        using var scene = new PhysicsScene();
+        var pad = scene.Box("pad", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        var padLog = PhysicsScene.Log(pad);
+        var ball = scene.Ball("ball", new Vector3(0, 1, 0));
+        scene.Step(240);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping);
+
+        pad.GetComponent<BoxCollider>()!.IsTrigger = true;
+        scene.Step(120);
+
+        Assert.True(ball.Transform.Position.Y < -2);
+        Assert.Equal(["collision:ball", "trigger:ball", "trigger-exit:ball"], padLog.Events);
+    }
+
+    [Fact]
     public void RestingOverlaps_AreReportedOnce_AndSolidsOverlappingEachOtherReportNothing()
     {
         using var scene = new PhysicsScene();

@@ -53,8 +53,9 @@ public static class RunLook
     /// <summary>A burst in one colour that fades as it goes: a joining cart's sparkle, a firework's stars.</summary>
     public static Gradient Burst(Color c) => new((0f, Color.White), (0.15f, c), (1f, c.WithAlpha(0)));
 
-    // A burst's gradient, made once per colour: events reuse it rather than build one each.
-    static readonly ConcurrentDictionary<Color, Gradient> bursts = new();
+    // A burst's gradient, made once per colour: events reuse it rather than build one each. The carts' colours are
+    // made up front, so a cart's first join in play builds nothing.
+    static readonly ConcurrentDictionary<Color, Gradient> bursts = new(CartColors.Select(c => KeyValuePair.Create(c, Burst(c))));
     public static Gradient BurstOf(Color c) => bursts.GetOrAdd(c, static k => Burst(k));
     public static Gradient Puff() => new((0f, Color.FromHex("#f1ece2").WithAlpha(0.9f)), (1f, Color.FromHex("#d8cfc0").WithAlpha(0)));
     public static readonly Color HitFlash = Color.FromHex("#ff2a2a");
