@@ -52,6 +52,54 @@ public class SteadyFrameAllocationTests
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 
+    [Fact]
+    public void AWholePlayedLevel_AllocatesNothingInAnyFrameThatLoadsNoLevel()
+    {
+        // A first game plays the same levels before: every path the level takes (a hit, a volley of balls, a gap,
+        // the finish, the win page, the loading page) has run once in the process, as it has after a few minutes of play.
+        using (var warmUp = new GameRun())
+            PlayThrough(warmUp, MeasuredLevel, measure: false);
+        using var game = new GameRun();
+
+        var allocating = PlayThrough(game, MeasuredLevel, measure: true);
+
+        Assert.True(allocating.Count == 0, string.Join(", ", allocating));
+    }
+
+    // Ball spawners, obstacles and gaps: the level with the most kinds of event.
+    const int MeasuredLevel = 5;
+
+    // The bot plays from the first level's menu until the level after `level` has loaded; with `measure`, every frame
+    // of `level` from its load on that allocates, leaving out (as the frame stats do) the frames that tear a level down
+    // or build one, and the frame after each.
+    static List<string> PlayThrough(GameRun game, int level, bool measure)
+    {
+        game.UntilMenu(1);
+        game.Autoplay();
+        var allocating = new List<string>(64);
+        bool loading = false, measuring = false;
+        game.Host.Scenes.SceneLoaded += s =>
+        {
+            loading = true;
+            measuring = measure && s.BuildIndex == level;
+        };
+        game.Host.Scenes.SceneUnloaded += _ => loading = true;
+        bool afterLoad = false;
+        while (game.Host.Scenes.ActiveScene.BuildIndex != level + 1)
+        {
+            Assert.True(game.Host.Time.FrameCount < 40_000, $"level {level + 1} not reached");
+            bool skipped = afterLoad;
+            loading = false;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            game.Host.Step();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            afterLoad = loading;
+            if (measuring && !loading && !skipped && bytes > 0 && allocating.Count < 64)
+                allocating.Add($"frame {game.Host.Time.FrameCount}: {bytes} B");
+        }
+        return allocating;
+    }
+
     static PlayerController? Vehicle(GameRun game) => game.Host.Objects.FindFirst<PlayerController>();
 
     static List<string> AllocatingFrames(GameRun game, int frames)
