@@ -225,6 +225,22 @@ public sealed class ObjectRegistry
             if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
+    /// <summary>
+    /// Makes room, once a scene is built, for everything its play may add: every component it has in the lists of
+    /// steps (copies waiting in pools join them at their first switch-on), and a frame's destroys.
+    /// </summary>
+    internal void ReserveForPlay()
+    {
+        UpdateList.Reserve(all.Count);
+        LateUpdateList.Reserve(all.Count);
+        FixedUpdateList.Reserve(all.Count);
+        destroyQueue.EnsureCapacity(DestroysAtOnce);
+        componentDestroyQueue.EnsureCapacity(DestroysAtOnce);
+    }
+
+    // Objects destroyed in one frame, at the most, without growing the queue: a chain breaking up is a few dozen.
+    const int DestroysAtOnce = 256;
+
     /// <summary>Every type a component was ever made of in this host.</summary>
     internal IEnumerable<Type> ComponentTypes => byType.Keys;
 

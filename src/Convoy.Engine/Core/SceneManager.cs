@@ -136,6 +136,7 @@ public sealed class SceneManager
             host.Objects.EndBuild();
         }
         CastCacheWarmUp.Add(host.Objects.ComponentTypes);
+        host.Objects.ReserveForPlay();
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { host.Log.Error($"A scene-loaded handler failed: {e}"); }
     }

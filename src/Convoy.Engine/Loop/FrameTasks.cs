@@ -74,6 +74,8 @@ public sealed class FrameTasks
     /// <summary>Makes records ready for <paramref name="count"/> tasks started by <see cref="Run"/> at once (at a level load).</summary>
     public void Reserve(int count)
     {
+        entries.EnsureCapacity(entries.Count + count);
+        added.EnsureCapacity(added.Count + count);
         for (int i = free.Count; i < count; i++) free.Push(ReusedEntry());
     }
 

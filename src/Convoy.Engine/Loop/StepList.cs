@@ -23,6 +23,13 @@ internal sealed class StepList
 
     public void MarkDirty() => dirty = true;
 
+    /// <summary>Makes room for <paramref name="most"/> entries, so steps that join in play (a pooled copy's first switch-on) grow nothing.</summary>
+    public void Reserve(int most)
+    {
+        items.EnsureCapacity(most);
+        pending.EnsureCapacity(most);
+    }
+
     /// <summary>Begins a walk; returns how many entries it covers.</summary>
     public int BeginWalk()
     {

@@ -53,26 +53,27 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
-    public void AWholePlayedLevel_AllocatesNothingInAnyFrameThatLoadsNoLevel()
+    public void PlayedLevels_AllocateNothingInAnyFrameThatLoadsNoLevel()
     {
-        // A first game plays the same levels before: every path the level takes (a hit, a volley of balls, a gap,
-        // the finish, the win page, the loading page) has run once in the process, as it has after a few minutes of play.
+        // A first game plays the same levels before: every path they take (hits, volleys of balls, gaps, the finish,
+        // the win page, the loading page) has run once in the process, as it has after a few minutes of play.
         using (var warmUp = new GameRun())
-            PlayThrough(warmUp, MeasuredLevel, measure: false);
+            PlayThrough(warmUp, FirstMeasured, LastMeasured, measure: false);
         using var game = new GameRun();
 
-        var allocating = PlayThrough(game, MeasuredLevel, measure: true);
+        var allocating = PlayThrough(game, FirstMeasured, LastMeasured, measure: true);
 
         Assert.True(allocating.Count == 0, string.Join(", ", allocating));
     }
 
-    // Ball spawners, obstacles and gaps: the level with the most kinds of event.
-    const int MeasuredLevel = 5;
+    // Every shipped level but the first (the process's first level plays every path's first use) and the last (the
+    // game goes on to generated levels after it).
+    const int FirstMeasured = 2, LastMeasured = 6;
 
-    // The bot plays from the first level's menu until the level after `level` has loaded; with `measure`, every frame
-    // of `level` from its load on that allocates, leaving out (as the frame stats do) the frames that tear a level down
+    // The bot plays from the first level's menu until the level after `last` has loaded; with `measure`, every frame
+    // from the load of `first` on that allocates, leaving out (as the frame stats do) the frames that tear a level down
     // or build one, and the frame after each.
-    static List<string> PlayThrough(GameRun game, int level, bool measure)
+    static List<string> PlayThrough(GameRun game, int first, int last, bool measure)
     {
         game.UntilMenu(1);
         game.Autoplay();
@@ -81,13 +82,13 @@ public class SteadyFrameAllocationTests
         game.Host.Scenes.SceneLoaded += s =>
         {
             loading = true;
-            measuring = measure && s.BuildIndex == level;
+            measuring = measure && s.BuildIndex >= first;
         };
         game.Host.Scenes.SceneUnloaded += _ => loading = true;
         bool afterLoad = false;
-        while (game.Host.Scenes.ActiveScene.BuildIndex != level + 1)
+        while (game.Host.Scenes.ActiveScene.BuildIndex != last + 1)
         {
-            Assert.True(game.Host.Time.FrameCount < 40_000, $"level {level + 1} not reached");
+            Assert.True(game.Host.Time.FrameCount < 40_000, $"level {last + 1} not reached");
             bool skipped = afterLoad;
             loading = false;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -95,7 +96,7 @@ public class SteadyFrameAllocationTests
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             afterLoad = loading;
             if (measuring && !loading && !skipped && bytes > 0 && allocating.Count < 64)
-                allocating.Add($"frame {game.Host.Time.FrameCount}: {bytes} B");
+                allocating.Add($"level {game.Host.Scenes.ActiveScene.BuildIndex} frame {game.Host.Time.FrameCount}: {bytes} B");
         }
         return allocating;
     }
