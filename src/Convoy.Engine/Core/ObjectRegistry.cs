@@ -35,6 +35,8 @@ public sealed class ObjectRegistry
     {
         this.log = log;
         this.tasks = tasks;
+        // A pool's first use on a thread builds its storage there: here, rather than in the frame of the first destroy.
+        Return(ArrayPool<GameObject>.Shared.Rent(1));
     }
 
     /// <summary>Changes whenever a component is added or destroyed: whoever keeps lists of components rebuilds them then, not every frame.</summary>
