@@ -27,6 +27,10 @@ internal static class ContactRoom
 
     /// <summary>Makes the world's table of pairs and its pool of contact records ready.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The table's fields are the library's own; without them nothing is prepared.")]
+    // Kept for the release build, which trims what no code names: without them its table and bags were not prepared.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, "Jitter2.DataStructures.ShardedDictionary`2", "Jitter2")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicMethods, "Jitter2.DataStructures.SlimBag`1", "Jitter2")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicProperties, typeof(List<>))]
     public static void Prepare(World world)
     {
         if (missing) return;
