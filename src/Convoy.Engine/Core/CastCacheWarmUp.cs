@@ -2,9 +2,9 @@ namespace Convoy.Engine.Core;
 
 /// <summary>
 /// The runtime caches type casts in one table per process that it grows in steps, to about 100 KB, on whichever
-/// thread first casts a pair of types that finds no room: a frame of play could pay for it. Each scene load casts
-/// every pair among the component types it brings and those seen before (with their base types), so the
-/// table has grown to its full size by the first level's load and a frame of play never grows it.
+/// thread first casts a pair of types that finds no room: a frame of play could pay for it. Each level, as it starts,
+/// casts every pair among the component types it brings and those seen before (with their base types), so the
+/// table has grown to its full size by the first level and a frame of play never grows it.
 /// </summary>
 static class CastCacheWarmUp
 {

@@ -228,11 +228,13 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>
-    /// Makes room, once a scene is built, for everything its play may add: every component it has in the lists of
-    /// steps (copies waiting in pools join them at their first switch-on), and a frame's destroys.
+    /// Makes room, once a level's objects have started, for everything its play may add: every component it has in
+    /// the lists of steps (copies waiting in pools join them at their first switch-on), a frame's destroys, and the
+    /// runtime's casts among its component types.
     /// </summary>
     internal void ReserveForPlay()
     {
+        CastCacheWarmUp.Add(byType.Keys);
         UpdateList.Reserve(all.Count);
         LateUpdateList.Reserve(all.Count);
         FixedUpdateList.Reserve(all.Count);
@@ -242,9 +244,6 @@ public sealed class ObjectRegistry
 
     // Objects destroyed in one frame, at the most, without growing the queue: a chain breaking up is a few dozen.
     const int DestroysAtOnce = 256;
-
-    /// <summary>Every type a component was ever made of in this host.</summary>
-    internal IEnumerable<Type> ComponentTypes => byType.Keys;
 
     /// <summary>The components of exactly one type, in creation order, without a copy; null when none was ever made.</summary>
     internal List<Component>? OfExactType(Type type) => byType.GetValueOrDefault(type);

@@ -135,8 +135,6 @@ public sealed class SceneManager
             building = null;
             host.Objects.EndBuild();
         }
-        CastCacheWarmUp.Add(host.Objects.ComponentTypes);
-        host.Objects.ReserveForPlay();
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { host.Log.Error($"A scene-loaded handler failed: {e}"); }
     }

@@ -26,7 +26,7 @@ public sealed class GameHost : IDisposable
 
     float accumulator;
     bool disposed;
-    // Set by a load until the loaded objects have started: their Start builds more of the level.
+    // Set by a load until the loaded objects have started (their Start builds more of the level): room for its play is made then.
     bool levelStarting;
     // Made once: a lambda capturing the host would allocate every frame.
     readonly Action<Exception> continuationFailed;
@@ -145,6 +145,7 @@ public sealed class GameHost : IDisposable
             if (levelStarting)
             {
                 levelStarting = false;
+                Objects.ReserveForPlay();
                 Physics.FitToLevel();
             }
             RunFixedSteps();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Convoy.Engine.Core;
 using Convoy.Engine.Loop;
@@ -13,12 +12,10 @@ namespace Convoy.Game.Flow;
 public sealed partial class GameController
 {
     // The last moment of a lost run plays slowed, under a heavy shake, before the lose page.
-    sealed class LoseSequence(GameController game) : IEnumerator
+    sealed class LoseSequence(GameController game) : Routine
     {
         bool slowed;
         float until;
-
-        public object? Current => null;
 
         public LoseSequence Restart()
         {
@@ -26,7 +23,7 @@ public sealed partial class GameController
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var tuning = RunTuning.Default;
             var time = game.Time;
@@ -44,19 +41,15 @@ public sealed partial class GameController
             if (game.pageController.IsAlive()) game.pageController!.TurnPageOff(PageType.PlayPage, PageType.LosePage, false);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("A loss is started over by its controller.");
     }
 
     // The win: the reached block lights and fireworks go up at once, so the sky is full before the win page comes
     // over it; a second on, the next level is stored; a second later the win page replaces the in-run page.
-    sealed class WinSequence(GameController game) : IEnumerator
+    sealed class WinSequence(GameController game) : Routine
     {
         // Asked for with the controller at the level's load.
         readonly WaitSeconds oneSecond = Wait.Seconds(1);
         int step;
-
-        public object? Current { get; private set; }
 
         public WinSequence Restart()
         {
@@ -65,7 +58,7 @@ public sealed partial class GameController
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (step++)
             {
@@ -93,17 +86,13 @@ public sealed partial class GameController
                     return false;
             }
         }
-
-        public void Reset() => throw new NotSupportedException("A win is started over by its controller.");
     }
 
     // Rockets rise ahead of the vehicle and burst high over the strip, in the palette's colours.
-    sealed class FireworkShow(GameController game) : IEnumerator
+    sealed class FireworkShow(GameController game) : Routine
     {
         readonly WaitSeconds interval = Wait.Seconds(RunTuning.Default.FireworkInterval);
         int i;
-
-        public object? Current { get; private set; }
 
         public FireworkShow Restart()
         {
@@ -112,7 +101,7 @@ public sealed partial class GameController
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var tuning = RunTuning.Default;
             Current = null;
@@ -131,7 +120,5 @@ public sealed partial class GameController
             Current = interval;
             return true;
         }
-
-        public void Reset() => throw new NotSupportedException("A show of fireworks is started over by its controller.");
     }
 }

@@ -1,6 +1,6 @@
-using System.Collections;
 using Convoy.Engine.Animation;
 using Convoy.Engine.Core;
+using Convoy.Engine.Loop;
 
 namespace Convoy.Game.Framework;
 
@@ -58,11 +58,9 @@ public class Page : Behaviour
 
     // Waits for the animator to reach the state and play it out. One per page, started over by each transition,
     // so turning a page on or off allocates nothing.
-    sealed class AnimationWait(Page page) : IEnumerator
+    sealed class AnimationWait(Page page) : Routine
     {
         bool on, started, reached;
-
-        public object? Current => null;
 
         public AnimationWait Restart(bool _on)
         {
@@ -71,7 +69,7 @@ public class Page : Behaviour
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!started)
             {
@@ -88,8 +86,6 @@ public class Page : Behaviour
             page.EndTransition(on);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("A page's wait is started over by its page.");
     }
 
     void EndTransition(bool _on)

@@ -1,6 +1,6 @@
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
-using System.Collections;
+using Convoy.Engine.Loop;
 
 namespace Convoy.Game.Framework;
 
@@ -119,13 +119,11 @@ public class SceneController : Behaviour
     // built at the end of the next, so no frame pays for both; without a page the player would see a frame of
     // neither, so it loads at once. A finished load goes back to the controller for the next one: a level's
     // RETRY or CONTINUE allocates nothing.
-    sealed class LoadBehindPage(SceneController controller) : IEnumerator
+    sealed class LoadBehindPage(SceneController controller) : Routine
     {
         bool byIndex, covered;
         int step;
         string name = "";
-
-        public object? Current => null;
 
         public LoadBehindPage Restart(bool _byIndex)
         {
@@ -134,7 +132,7 @@ public class SceneController : Behaviour
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var c = controller;
             if (step == 0)
@@ -174,8 +172,6 @@ public class SceneController : Behaviour
             controller.m_Loads.Push(this);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("A scene load is started over by its controller.");
     }
 
     // Loads that have finished, the first made with the controller; a load asked for while another runs gets one

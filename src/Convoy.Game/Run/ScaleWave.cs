@@ -1,4 +1,3 @@
-using System.Collections;
 using Convoy.Engine.Loop;
 using Convoy.Engine.Tweening;
 
@@ -9,14 +8,12 @@ namespace Convoy.Game.Run;
 /// and shrinks back while the next one grows. A pulse that has run its course goes back to its chain for the next
 /// cart that joins, so a join allocates nothing.
 /// </summary>
-internal sealed class ScaleWave(BodyMovment chain) : IEnumerator
+internal sealed class ScaleWave(BodyMovment chain) : Routine
 {
     int index;
     bool waiting;
     // Asked for with the chain (at the level's load): the first wait of a run makes nothing.
     WaitSeconds wait = Wait.Seconds(chain.duration);
-
-    public object? Current { get; private set; }
 
     public ScaleWave Restart()
     {
@@ -26,7 +23,7 @@ internal sealed class ScaleWave(BodyMovment chain) : IEnumerator
         return this;
     }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         var parts = chain.bodyParts;
         if (waiting)
@@ -50,6 +47,4 @@ internal sealed class ScaleWave(BodyMovment chain) : IEnumerator
         chain.Return(this);
         return false;
     }
-
-    public void Reset() => throw new NotSupportedException("A scale wave is started over by its chain.");
 }

@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Convoy.Engine.Core;
 using Convoy.Engine.Hosting;
+using Convoy.Engine.Loop;
 using Convoy.Game.Flow;
 using Convoy.Game.Framework;
 
@@ -38,11 +38,9 @@ public class PlayPage : Page
 
     // The load happens at the end of a frame and the new controller's first frame runs before the page's task
     // resumes, so the controller found here has already started. Made with the page, started over by each replay.
-    sealed class StartReloadedRun : IEnumerator
+    sealed class StartReloadedRun : Routine
     {
         GameController? before;
-
-        public object? Current => null;
 
         public StartReloadedRun Restart(GameController? _before)
         {
@@ -50,7 +48,7 @@ public class PlayPage : Page
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var game = GameController.instance;
             if (!game.IsAlive() || game == before) return true;
@@ -58,7 +56,5 @@ public class PlayPage : Page
             game!.StartTheGame();
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("A replay's start is started over by its page.");
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Convoy.Engine.Audio;
@@ -49,13 +48,11 @@ public class WinPage : Page
 
     // The payout counts up from 0 with a coin tick, lands on the amount exactly, and its coins fly to the wallet.
     // Made with the page and started over each time it is shown.
-    sealed class CountUp(WinPage page) : IEnumerator
+    sealed class CountUp(WinPage page) : Routine
     {
         int amount;
         float t, nextTick;
         bool counting;
-
-        public object? Current => null;
 
         public CountUp Restart(int _amount)
         {
@@ -65,7 +62,7 @@ public class WinPage : Page
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var tuning = RunTuning.Default;
             if (counting) t += page.Time.DeltaTime;
@@ -85,8 +82,6 @@ public class WinPage : Page
             if (CoinsManager.instance.IsAlive()) CoinsManager.instance!.Animate();
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("A count is started over by its page.");
     }
 
     public void Continue()
